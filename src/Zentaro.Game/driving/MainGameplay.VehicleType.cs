@@ -1,0 +1,16 @@
+namespace Zentaro.Game.driving;
+
+public partial class MainGameplay
+{
+    /// <summary>Vehicle class; a vehicle is identified by its type and its index within the type.</summary>
+    public enum VehicleType
+    {
+        Compact = 0,
+        Medium = 1,
+        Luxury = 2,
+        Sport = 3,
+        Hyper = 4,
+        Suv = 5,
+        Collection = 6,
+    }
+}
