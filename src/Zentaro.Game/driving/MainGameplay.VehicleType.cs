@@ -1,4 +1,4 @@
-namespace Zentaro.Game.driving;
+namespace Zentaro.Game.Driving;
 
 public partial class MainGameplay
 {
