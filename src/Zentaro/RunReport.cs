@@ -1,0 +1,60 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Zentaro;
+
+/// <summary>Mean and 99th percentile of a series of per-frame figures.</summary>
+public sealed record Stat([property: JsonPropertyName("mean")] double Mean, [property: JsonPropertyName("p99")] double P99)
+{
+    public static Stat Of(IReadOnlyList<double> values)
+    {
+        if (values.Count == 0) return new Stat(0, 0);
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        int idx = (int)Math.Ceiling(0.99 * sorted.Length) - 1;
+        return new Stat(Math.Round(values.Average(), 4), Math.Round(sorted[Math.Clamp(idx, 0, sorted.Length - 1)], 4));
+    }
+}
+
+/// <summary>The player's car as the report shows it.</summary>
+public sealed record CarReport(
+    [property: JsonPropertyName("type")] string Type,
+    [property: JsonPropertyName("index")] int Index,
+    [property: JsonPropertyName("position")] float[] Position,
+    [property: JsonPropertyName("speedKmh")] float SpeedKmh,
+    [property: JsonPropertyName("gear")] int Gear,
+    [property: JsonPropertyName("rpm")] float Rpm,
+    [property: JsonPropertyName("fuel")] float Fuel,
+    [property: JsonPropertyName("damage")] float Damage,
+    [property: JsonPropertyName("engineOn")] bool EngineOn);
+
+/// <summary>What a run writes with <c>--report</c>.</summary>
+public sealed record RunReport
+{
+    [JsonPropertyName("frames")] public long Frames { get; init; }
+    [JsonPropertyName("frameMs")] public Stat FrameMs { get; init; } = new(0, 0);
+    [JsonPropertyName("simMs")] public Stat SimMs { get; init; } = new(0, 0);
+    [JsonPropertyName("allocBytesPerFrame")] public double AllocBytesPerFrame { get; init; }
+    [JsonPropertyName("scenes")] public IReadOnlyList<string> Scenes { get; init; } = [];
+    [JsonPropertyName("startupMs")][JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public double? StartupMs { get; init; }
+    [JsonPropertyName("car")][JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public CarReport? Car { get; init; }
+
+    /// <summary>Mean of the allocation figures over the last half of the run (the start-up half is left out).</summary>
+    public static double SecondHalfMean(IReadOnlyList<double> perFrame)
+    {
+        if (perFrame.Count == 0) return 0;
+        int from = perFrame.Count / 2;
+        double sum = 0;
+        for (int i = from; i < perFrame.Count; i++) sum += perFrame[i];
+        return Math.Round(sum / (perFrame.Count - from), 1);
+    }
+
+    public void WriteTo(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var tmp = full + ".tmp";
+        File.WriteAllText(tmp, JsonSerializer.Serialize(this, new JsonSerializerOptions { WriteIndented = true }));
+        File.Move(tmp, full, overwrite: true);
+    }
+}
