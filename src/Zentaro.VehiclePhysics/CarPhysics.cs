@@ -95,7 +95,9 @@ public sealed class CarPhysics
         JSymmetricMatrix invI = Body.Data.InverseInertiaWorld;
         float invM = 1f / Body.Mass;
         // Gravity the world adds in this step: friction must hold against it too, or a parked car creeps.
-        JVector gStep = Body.AffectedByGravity ? World.Gravity * dt : JVector.Zero;
+        // With n substeps the world moves the body by (n+1)/2n of that pull, so that share is what we cancel.
+        int substeps = Math.Max(1, World.SubstepCount);
+        JVector gStep = Body.AffectedByGravity ? World.Gravity * (dt * (substeps + 1) / (2f * substeps)) : JVector.Zero;
         JVector v = Body.Velocity + gStep;
         JVector w = Body.AngularVelocity;
 
@@ -297,11 +299,15 @@ public sealed class CarPhysics
                 + (locked && wheel.Driven ? engineInertia * ratio * ratio / driven : 0);
         }
 
+        // The differential shares torque by tyre load (a limited-slip box): a light or airborne wheel
+        // does not take the drive away from the ones that grip.
+        float totalLoad = 0;
+        foreach (var wheel in Axles.AllWheels) if (wheel.Driven) totalLoad += wheel.Load;
         if (locked)
         {
-            float perWheel = engineTorque * ratio * dtn.Efficiency / driven;
             foreach (var wheel in Axles.AllWheels)
-                if (wheel.Driven) wheel.AngularVelocity += perWheel * dt / wheel.EffectiveInertia;
+                if (wheel.Driven)
+                    wheel.AngularVelocity += engineTorque * ratio * dtn.Efficiency * Share(wheel, totalLoad, driven) * dt / wheel.EffectiveInertia;
             return combustion;
         }
 
@@ -315,12 +321,14 @@ public sealed class CarPhysics
             float capacity = dtn.ClutchCapacityFactor * dtn.MaxTorque * dtn.ClutchPosition * dt;
             float impulse = Math.Clamp(toEqualise, -capacity, capacity);
             dtn.EngineAngularVelocity = Math.Max(0, dtn.EngineAngularVelocity - impulse / engineInertia);
-            float perWheel = impulse * ratio * dtn.Efficiency / driven;
             foreach (var wheel in Axles.AllWheels)
-                if (wheel.Driven) wheel.AngularVelocity += perWheel / wheel.EffectiveInertia;
+                if (wheel.Driven) wheel.AngularVelocity += impulse * ratio * dtn.Efficiency * Share(wheel, totalLoad, driven) / wheel.EffectiveInertia;
         }
         return combustion;
     }
+
+    private static float Share(Wheel wheel, float totalLoad, int driven) =>
+        totalLoad > 1f ? wheel.Load / totalLoad : 1f / driven;
 
     private void SetBrakeLimits(float dt, CarController? controller)
     {
@@ -350,38 +358,80 @@ public sealed class CarPhysics
             foreach (var wheel in wheels)
             {
                 if (!wheel.Enabled) continue;
-                float inertia = wheel.EffectiveInertia;
-                if (wheel.BrakeLimit > 0)
+                if (!wheel.Probed)
                 {
-                    float total = Math.Clamp(wheel.ImpulseBrake - wheel.AngularVelocity * inertia, -wheel.BrakeLimit, wheel.BrakeLimit);
-                    wheel.AngularVelocity += (total - wheel.ImpulseBrake) / inertia;
-                    wheel.ImpulseBrake = total;
+                    ApplyBrake(wheel, -wheel.AngularVelocity * wheel.EffectiveInertia);
+                    continue;
                 }
-                if (!wheel.Probed) continue;
-
-                JVector r = wheel.SolveArm;
-                JVector vp = v + JVector.Cross(w, r) - wheel.GroundVelocity;
-                float radius = wheel.Radius;
-                float slipForward = JVector.Dot(vp, wheel.SolveForward) - wheel.AngularVelocity * radius;
-                float slipSide = JVector.Dot(vp, wheel.SolveSide);
-                float newForward = wheel.ImpulseForward - slipForward / (wheel.InvMassForward + radius * radius / inertia);
-                float newSide = wheel.ImpulseSide - slipSide / wheel.InvMassSide;
-                float limit = wheel.FrictionLimit;
-                float sq = newForward * newForward + newSide * newSide;
-                if (sq > limit * limit)
-                {
-                    float scale = sq > 0 ? limit / MathF.Sqrt(sq) : 0;
-                    newForward *= scale;
-                    newSide *= scale;
-                }
-                float dF = newForward - wheel.ImpulseForward;
-                float dS = newSide - wheel.ImpulseSide;
-                wheel.ImpulseForward = newForward;
-                wheel.ImpulseSide = newSide;
-                ApplyImpulse(wheel.SolveForward * dF + wheel.SolveSide * dS, r, invM, invI, ref v, ref w);
-                wheel.AngularVelocity -= dF * radius / inertia;
+                SolveTyre(wheel, invM, invI, ref v, ref w);
             }
         }
+    }
+
+    /// <summary>
+    /// One wheel's tyre and brake together. First tries the wheel held still by its brake (parking, locked
+    /// wheels, rolling resistance at a standstill); when the brake cannot hold it, the brake slows the wheel and
+    /// the tyre is solved with the wheel free to turn.
+    /// </summary>
+    private static void SolveTyre(Wheel wheel, float invM, JSymmetricMatrix invI, ref JVector v, ref JVector w)
+    {
+        float inertia = wheel.EffectiveInertia;
+        float radius = wheel.Radius;
+        JVector r = wheel.SolveArm;
+        JVector vp = v + JVector.Cross(w, r) - wheel.GroundVelocity;
+        float groundForward = JVector.Dot(vp, wheel.SolveForward);
+        float slipSide = JVector.Dot(vp, wheel.SolveSide);
+        float newSide = wheel.ImpulseSide - slipSide / wheel.InvMassSide;
+
+        if (wheel.BrakeLimit > 0)
+        {
+            float heldForward = wheel.ImpulseForward - groundForward / wheel.InvMassForward;
+            float heldSide = newSide;
+            ClampToFriction(wheel.FrictionLimit, ref heldForward, ref heldSide);
+            float dF = heldForward - wheel.ImpulseForward;
+            float brakeNeeded = wheel.ImpulseBrake - wheel.AngularVelocity * inertia + dF * radius;
+            if (MathF.Abs(brakeNeeded) <= wheel.BrakeLimit)
+            {
+                wheel.ImpulseBrake = brakeNeeded;
+                wheel.AngularVelocity = 0;
+                ApplyTyreImpulse(wheel, heldForward, heldSide, invM, invI, ref v, ref w);
+                return;
+            }
+            ApplyBrake(wheel, -wheel.AngularVelocity * inertia);
+        }
+
+        float slipForward = groundForward - wheel.AngularVelocity * radius;
+        float newForward = wheel.ImpulseForward - slipForward / (wheel.InvMassForward + radius * radius / inertia);
+        ClampToFriction(wheel.FrictionLimit, ref newForward, ref newSide);
+        wheel.AngularVelocity -= (newForward - wheel.ImpulseForward) * radius / inertia;
+        ApplyTyreImpulse(wheel, newForward, newSide, invM, invI, ref v, ref w);
+    }
+
+    private static void ApplyBrake(Wheel wheel, float impulse)
+    {
+        if (wheel.BrakeLimit <= 0) return;
+        float total = Math.Clamp(wheel.ImpulseBrake + impulse, -wheel.BrakeLimit, wheel.BrakeLimit);
+        wheel.AngularVelocity += (total - wheel.ImpulseBrake) / wheel.EffectiveInertia;
+        wheel.ImpulseBrake = total;
+    }
+
+    private static void ClampToFriction(float limit, ref float forward, ref float side)
+    {
+        float sq = forward * forward + side * side;
+        if (sq <= limit * limit) return;
+        float scale = sq > 0 ? limit / MathF.Sqrt(sq) : 0;
+        forward *= scale;
+        side *= scale;
+    }
+
+    private static void ApplyTyreImpulse(Wheel wheel, float forward, float side, float invM, JSymmetricMatrix invI,
+        ref JVector v, ref JVector w)
+    {
+        float dF = forward - wheel.ImpulseForward;
+        float dS = side - wheel.ImpulseSide;
+        wheel.ImpulseForward = forward;
+        wheel.ImpulseSide = side;
+        ApplyImpulse(wheel.SolveForward * dF + wheel.SolveSide * dS, wheel.SolveArm, invM, invI, ref v, ref w);
     }
 
     private void PushGroundBodies(JVector up)
@@ -427,8 +477,8 @@ public sealed class CarPhysics
 
                 if (braking && MathF.Abs(ground) > 2f && wheel.SlipRatio < -0.12f)
                 {
-                    // Locking: hold the brake at what the tyre can carry, and let it build back up once it rolls.
-                    float carried = wheel.Load * wheel.Grip * SurfaceGrip(wheel.GroundMaterial) * wheel.Radius * 0.9f;
+                    // Locking: drop the brake below what a sliding tyre carries so the wheel turns again, then let it build back up.
+                    float carried = wheel.Load * wheel.Grip * SurfaceGrip(wheel.GroundMaterial) * wheel.Radius * wheel.SlideGripFraction * 0.9f;
                     wheel.AbsBrakeLimit = Math.Min(wheel.AbsBrakeLimit, carried);
                     wheel.AbsActive = anyAbs = true;
                 }
@@ -436,7 +486,7 @@ public sealed class CarPhysics
                 {
                     wheel.AbsBrakeLimit = braking && wheel.AbsBrakeLimit < wheel.MaxBrakeTorque ? wheel.AbsBrakeLimit * (1f + 2f * dt) : float.MaxValue;
                 }
-                if (wheel.Driven && wheel.SlipRatio > 0.15f && MathF.Abs(wheel.LongitudinalSlipSpeed) > 1f) spinning = true;
+                if (wheel.Driven && wheel.SlipRatio > 0.08f && wheel.LongitudinalSlipSpeed > 0.5f) spinning = true;
             }
             else
             {
@@ -451,7 +501,7 @@ public sealed class CarPhysics
             controller.AbsTriggered = anyAbs;
             bool tc = controller.TractionControlEnabled && spinning && controller.ThrottleInput > 0.05f;
             controller.TractionControlTriggered = tc;
-            _tractionFactor = tc ? Math.Max(0.3f, _tractionFactor - 4f * dt) : Math.Min(1f, _tractionFactor + 2f * dt);
+            _tractionFactor = tc ? Math.Max(0.2f, _tractionFactor - 3f * dt) : Math.Min(1f, _tractionFactor + 1f * dt);
         }
         else _tractionFactor = 1f;
     }

@@ -211,17 +211,20 @@ public sealed class Drivetrain : KitComponent
 
     private float AutoClutchPosition(float rpm, float throttle, float wheelSideRpm)
     {
-        // Locked while the wheels keep the engine above idle; opened below it so the engine never stalls.
-        if (_autoClutchLocked ? wheelSideRpm < MinRpm * 1.02f : wheelSideRpm < MinRpm * 1.2f)
-            _autoClutchLocked = false;
+        // Locks once the wheel side has caught up with the engine; opens below idle so the engine never stalls.
+        if (_autoClutchLocked)
+            _autoClutchLocked = wheelSideRpm >= MinRpm * 1.02f;
         else
-            _autoClutchLocked = true;
+            _autoClutchLocked = wheelSideRpm >= MinRpm * 1.2f && wheelSideRpm >= Math.Min(rpm - 50f, LaunchRpm(throttle));
         if (_autoClutchLocked) return 1f;
 
         float bite = MinRpm * 1.05f;
-        float launchRpm = MinRpm + throttle * (0.45f * MaxRpm - MinRpm);
+        float launchRpm = LaunchRpm(throttle);
         return Math.Clamp((rpm - bite) / Math.Max(100f, launchRpm - bite), 0, 0.99f);
     }
+
+    /// <summary>Engine speed the automatic clutch lets the engine rise to while pulling away.</summary>
+    private float LaunchRpm(float throttle) => MinRpm + throttle * (0.45f * MaxRpm - MinRpm);
 
     /// <summary>Net engine torque this step (combustion, drag, idle hold, starter), N·m.</summary>
     internal float NetEngineTorque(out float combustionTorque)

@@ -70,15 +70,15 @@ public sealed class Axles : KitComponent
     /// <summary>Spring and damper rates for a ride frequency (Hz) and damping ratio from the body's mass and the static load share of each axle.</summary>
     public void TuneSuspension(float bodyMass, float frequencyHz, float dampingRatio, CarFrame frame)
     {
-        // Static share of each axle from its distance to the centre of mass (lever rule over the outer axles).
+        // Static share of each of two axles by the lever rule: the nearer the centre of mass, the more it carries.
         float front = JVector.Dot(Front.Left.MountPoint, frame.Forward);
         float rear = JVector.Dot(Rear.Left.MountPoint, frame.Forward);
         float span = front - rear;
         foreach (var axle in _axles)
         {
-            float at = JVector.Dot(axle.Left.MountPoint, frame.Forward);
-            float share = _axles.Length == 1 || span <= 1e-3f ? 1f / _axles.Length : (at - rear) / span;
-            if (_axles.Length > 2) share = 1f / _axles.Length;
+            float share = 1f / _axles.Length;
+            if (_axles.Length == 2 && span > 1e-3f)
+                share = Math.Clamp(axle == Front ? -rear / span : front / span, 0.1f, 0.9f);
             float cornerMass = bodyMass * share / 2f;
             float omega = 2f * MathF.PI * frequencyHz;
             float k = cornerMass * omega * omega;

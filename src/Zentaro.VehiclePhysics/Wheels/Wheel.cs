@@ -36,7 +36,7 @@ public sealed class Wheel : KitComponent
     /// <summary>Friction when fully sliding, as a fraction of <see cref="Grip"/>.</summary>
     public float SlideGripFraction { get; set; } = 0.75f;
     /// <summary>Slip speed (m/s) around which the friction curve falls from grip to sliding.</summary>
-    public float PeakSlipSpeed { get; set; } = 2f;
+    public float PeakSlipSpeed { get; set; } = 3f;
     /// <summary>Brake torque at full pedal, N·m.</summary>
     public float MaxBrakeTorque { get; set; } = 1500f;
     /// <summary>Brake torque of the handbrake, N·m (0 on wheels it does not reach).</summary>
