@@ -113,7 +113,7 @@ public sealed class CarPhysics
         if (Drivetrain.Enabled)
             combustion = DriveWheels(dt, controller, wheelsOn, driven, meanDrivenSpin);
         else
-            foreach (var wheel in Axles.AllWheels) wheel.EffectiveInertia = Math.Max(wheel.Inertia, 0.01f);
+            foreach (var wheel in Axles.WheelArray) wheel.EffectiveInertia = Math.Max(wheel.Inertia, 0.01f);
 
         if (wheelsOn)
         {
@@ -151,7 +151,7 @@ public sealed class CarPhysics
     private void Steer(CarController controller, float forwardSpeed)
     {
         float angle = controller.SteerInput * SteerLimit(forwardSpeed);
-        foreach (var wheel in Axles.AllWheels)
+        foreach (var wheel in Axles.WheelArray)
             if (wheel.Steering) wheel.SteerAngle = angle;
     }
 
@@ -169,7 +169,7 @@ public sealed class CarPhysics
         ref JVector v, ref JVector w)
     {
         JVector down = -up;
-        var wheels = Axles.AllWheels;
+        var wheels = Axles.WheelArray;
         foreach (var wheel in wheels)
         {
             wheel.Probed = false;
@@ -199,8 +199,8 @@ public sealed class CarPhysics
             }
         }
 
-        float maxLoad = 25f * Body.Mass * 9.81f / wheels.Count;
-        foreach (var axle in Axles.List)
+        float maxLoad = 25f * Body.Mass * 9.81f / wheels.Length;
+        foreach (var axle in Axles.AxleArray)
         {
             float roll = axle.AntiRollStiffness * (axle.Left.Compression - axle.Right.Compression);
             Suspend(axle.Left, roll, dt, pos, up, fwd, invM, invI, maxLoad, ref v, ref w);
@@ -249,12 +249,12 @@ public sealed class CarPhysics
         var layout = Drivetrain.Layout;
         int count = 0;
         float sum = 0;
-        var list = Axles.List;
-        for (int i = 0; i < list.Count; i++)
+        var list = Axles.AxleArray;
+        for (int i = 0; i < list.Length; i++)
         {
             bool isDriven = layout == DriveLayout.AllWheelDrive
                 || (layout == DriveLayout.FrontWheelDrive && i == 0)
-                || (layout == DriveLayout.RearWheelDrive && i == list.Count - 1);
+                || (layout == DriveLayout.RearWheelDrive && i == list.Length - 1);
             foreach (var wheel in new PairOf(list[i]))
             {
                 wheel.Driven = isDriven && wheel.Enabled;
@@ -269,7 +269,7 @@ public sealed class CarPhysics
     {
         if (driven == 0) return 0;
         float sum = 0;
-        foreach (var wheel in Axles.AllWheels) if (wheel.Driven) sum += wheel.AngularVelocity;
+        foreach (var wheel in Axles.WheelArray) if (wheel.Driven) sum += wheel.AngularVelocity;
         return sum / driven;
     }
 
@@ -293,7 +293,7 @@ public sealed class CarPhysics
         float ratio = dtn.Ratio;
         float engineInertia = Math.Max(dtn.EngineInertia, 0.01f);
         bool locked = IsLocked(wheelsOn, driven);
-        foreach (var wheel in Axles.AllWheels)
+        foreach (var wheel in Axles.WheelArray)
         {
             wheel.EffectiveInertia = Math.Max(wheel.Inertia, 0.01f)
                 + (locked && wheel.Driven ? engineInertia * ratio * ratio / driven : 0);
@@ -302,10 +302,10 @@ public sealed class CarPhysics
         // The differential shares torque by tyre load (a limited-slip box): a light or airborne wheel
         // does not take the drive away from the ones that grip.
         float totalLoad = 0;
-        foreach (var wheel in Axles.AllWheels) if (wheel.Driven) totalLoad += wheel.Load;
+        foreach (var wheel in Axles.WheelArray) if (wheel.Driven) totalLoad += wheel.Load;
         if (locked)
         {
-            foreach (var wheel in Axles.AllWheels)
+            foreach (var wheel in Axles.WheelArray)
                 if (wheel.Driven)
                     wheel.AngularVelocity += engineTorque * ratio * dtn.Efficiency * Share(wheel, totalLoad, driven) * dt / wheel.EffectiveInertia;
             return combustion;
@@ -315,13 +315,13 @@ public sealed class CarPhysics
         if (wheelsOn && driven > 0 && ratio != 0 && dtn.ClutchPosition > 0)
         {
             float inverseWheelSum = 0;
-            foreach (var wheel in Axles.AllWheels) if (wheel.Driven) inverseWheelSum += 1f / wheel.EffectiveInertia;
+            foreach (var wheel in Axles.WheelArray) if (wheel.Driven) inverseWheelSum += 1f / wheel.EffectiveInertia;
             float relative = dtn.EngineAngularVelocity - ratio * meanDrivenSpin;
             float toEqualise = relative / (1f / engineInertia + ratio * ratio / (driven * driven) * inverseWheelSum);
             float capacity = dtn.ClutchCapacityFactor * dtn.MaxTorque * dtn.ClutchPosition * dt;
             float impulse = Math.Clamp(toEqualise, -capacity, capacity);
             dtn.EngineAngularVelocity = Math.Max(0, dtn.EngineAngularVelocity - impulse / engineInertia);
-            foreach (var wheel in Axles.AllWheels)
+            foreach (var wheel in Axles.WheelArray)
                 if (wheel.Driven) wheel.AngularVelocity += impulse * ratio * dtn.Efficiency * Share(wheel, totalLoad, driven) / wheel.EffectiveInertia;
         }
         return combustion;
@@ -334,7 +334,7 @@ public sealed class CarPhysics
     {
         float brake = controller?.BrakeInput ?? 0;
         float handbrake = controller?.HandbrakeInput ?? 0;
-        foreach (var wheel in Axles.AllWheels)
+        foreach (var wheel in Axles.WheelArray)
         {
             float inertia = wheel.EffectiveInertia;
             if (wheel.MotorTorque != 0 && float.IsFinite(wheel.MotorTorque))
@@ -351,7 +351,7 @@ public sealed class CarPhysics
     /// <summary>Brakes and tyre friction as capped impulses, a few passes over all wheels.</summary>
     private void Solve(JVector pos, float invM, JSymmetricMatrix invI, ref JVector v, ref JVector w)
     {
-        var wheels = Axles.AllWheels;
+        var wheels = Axles.WheelArray;
         int iterations = Math.Clamp(SolverIterations, 1, 64);
         for (int it = 0; it < iterations; it++)
         {
@@ -436,7 +436,7 @@ public sealed class CarPhysics
 
     private void PushGroundBodies(JVector up)
     {
-        foreach (var wheel in Axles.AllWheels)
+        foreach (var wheel in Axles.WheelArray)
         {
             var ground = wheel.GroundBody;
             if (!wheel.Probed || ground == null || ground == Body || ground.MotionType != MotionType.Dynamic) continue;
@@ -461,7 +461,7 @@ public sealed class CarPhysics
     {
         bool braking = controller is { AbsEnabled: true, BrakeInput: > 0 };
         bool anyAbs = false, spinning = false;
-        foreach (var wheel in Axles.AllWheels)
+        foreach (var wheel in Axles.WheelArray)
         {
             wheel.AngularVelocity = float.IsFinite(wheel.AngularVelocity) ? Math.Clamp(wheel.AngularVelocity, -600f, 600f) : 0;
             wheel.AdvanceRotation(dt);
@@ -509,7 +509,7 @@ public sealed class CarPhysics
     /// <summary>Oversteer check: brakes the outer front wheel in the next step when the car yaws faster than its steering asks.</summary>
     private void UpdateStabilityControl(CarController controller, JVector up)
     {
-        foreach (var wheel in Axles.AllWheels) wheel.ExtraBrakeTorque = 0;
+        foreach (var wheel in Axles.WheelArray) wheel.ExtraBrakeTorque = 0;
         controller.StabilityControlTriggered = false;
         if (!controller.StabilityControlEnabled || !Axles.Enabled) return;
         float speed = Drivetrain.Velocity;
@@ -528,7 +528,7 @@ public sealed class CarPhysics
 
     private void LeaveGround()
     {
-        foreach (var wheel in Axles.AllWheels)
+        foreach (var wheel in Axles.WheelArray)
         {
             wheel.Probed = false;
             wheel.OnGround = false;
@@ -550,7 +550,7 @@ public sealed class CarPhysics
         }
         Body.Velocity = JVector.Zero;
         Body.AngularVelocity = JVector.Zero;
-        foreach (var wheel in Axles.AllWheels) wheel.ResetMotion();
+        foreach (var wheel in Axles.WheelArray) wheel.ResetMotion();
         Drivetrain.ResetMotion();
     }
 

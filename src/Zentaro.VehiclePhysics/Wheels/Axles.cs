@@ -42,6 +42,9 @@ public sealed class Axles : KitComponent
     }
 
     public IReadOnlyList<Axle> List => _axles;
+    // Arrays for the step loops: foreach over an interface would allocate an enumerator each time.
+    internal Axle[] AxleArray => _axles;
+    internal Wheel[] WheelArray => _all;
     public Axle Front => _axles[0];
     public Axle Rear => _axles[^1];
     public IReadOnlyList<Wheel> AllWheels => _all;
