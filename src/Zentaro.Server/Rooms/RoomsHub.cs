@@ -26,6 +26,7 @@ public sealed class RoomsHub : Hub
     public const string PlayerEnteredMethod = "PlayerEntered";
     public const string PlayerLeftMethod = "PlayerLeft";
     public const string RoomOpenChangedMethod = "RoomOpenChanged";
+    public const string EventRefusedMethod = "EventRefused";
 
     private readonly IRoomRegistry _rooms;
     private readonly ConnectionLimiter _limiter;
@@ -145,17 +146,25 @@ public sealed class RoomsHub : Hub
         await PushRoomListAsync(me.Version);
     }
 
-    /// <summary>Relays an event to the others in the room, or to all with <paramref name="toAll"/>.</summary>
+    /// <summary>
+    /// Relays an event to the others in the room, or to all with <paramref name="toAll"/>. A refused
+    /// event is answered with "EventRefused" to the sender alone; the connection stays usable.
+    /// </summary>
     public Task RaiseEvent(byte code, byte[] payload, bool toAll)
     {
         var me = Me;
-        if (me.Group == null) throw new HubException("Not in a room.");
-        if (payload == null) throw new HubException("An event needs a payload.");
-        if (payload.Length > _options.MaxEventPayloadBytes)
-            throw new HubException($"Event payload of {payload.Length} bytes is over the limit of {_options.MaxEventPayloadBytes}.");
-        if (!TakeEventToken(me))
-            throw new HubException($"More than {_options.MaxEventsPerSecond} events per second; event dropped.");
-        var receivers = toAll ? Clients.Group(me.Group) : Clients.OthersInGroup(me.Group);
+        string? refusal =
+            me.Group == null ? "Not in a room." :
+            payload == null ? "An event needs a payload." :
+            payload.Length > _options.MaxEventPayloadBytes ? $"Event payload of {payload.Length} bytes is over the limit of {_options.MaxEventPayloadBytes}." :
+            !TakeEventToken(me) ? $"More than {_options.MaxEventsPerSecond} events per second." :
+            null;
+        if (refusal != null)
+        {
+            _log.LogWarning("Event {Code} of player {PlayerId} refused: {Reason}", code, me.AccountId, refusal);
+            return Clients.Caller.SendAsync(EventRefusedMethod, code, refusal);
+        }
+        var receivers = toAll ? Clients.Group(me.Group!) : Clients.OthersInGroup(me.Group!);
         return receivers.SendAsync(EventMethod, code, payload, me.Actor);
     }
 
