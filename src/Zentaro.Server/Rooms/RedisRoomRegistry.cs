@@ -24,14 +24,14 @@ public sealed class RedisRoomRegistry : IRoomRegistry
         end
         """;
 
-    private static readonly LuaScript Create = LuaScript.Prepare(SnapshotLua + """
+    private static readonly LuaScript Create = LuaScript.Prepare(SnapshotLua + "\n" + """
         if redis.call('EXISTS', @room) == 1 then return {'NameTaken'} end
         redis.call('HSET', @room, 'name', @name, 'max', @max, 'open', @open, 'creator', 1, 'next', 1)
         redis.call('ZADD', @index, redis.call('INCR', @seq), @key)
         return join(@room, @members, @conn, @pname)
         """);
 
-    private static readonly LuaScript Join = LuaScript.Prepare(SnapshotLua + """
+    private static readonly LuaScript Join = LuaScript.Prepare(SnapshotLua + "\n" + """
         if redis.call('EXISTS', @room) == 0 then return {'NotFound'} end
         local r = redis.call('HMGET', @room, 'open', 'max')
         if r[1] ~= '1' then return {'Closed'} end
@@ -39,7 +39,7 @@ public sealed class RedisRoomRegistry : IRoomRegistry
         return join(@room, @members, @conn, @pname)
         """);
 
-    private static readonly LuaScript JoinRandom = LuaScript.Prepare(SnapshotLua + """
+    private static readonly LuaScript JoinRandom = LuaScript.Prepare(SnapshotLua + "\n" + """
         for _, key in ipairs(redis.call('ZRANGE', @index, 0, -1)) do
           local room = @roomPrefix .. key
           local members = @membersPrefix .. key
