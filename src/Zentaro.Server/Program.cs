@@ -1,6 +1,3 @@
-var builder = WebApplication.CreateBuilder(args);
-var app = builder.Build();
+using Zentaro.Server;
 
-app.MapGet("/", () => "Hello World!");
-
-app.Run();
+ZentaroServer.Build(args).Run();

@@ -1,0 +1,36 @@
+namespace Zentaro.Server;
+
+/// <summary>Settings of the game services, section "Zentaro" of the configuration.</summary>
+public sealed class ServerOptions
+{
+    public const string Section = "Zentaro";
+
+    /// <summary>Folder of the SQLite database; empty means $XDG_DATA_HOME/zentaro-server (else ~/.local/share/zentaro-server).</summary>
+    public string DataFolder { get; set; } = "";
+
+    /// <summary>Folder holding the house-ad files; empty means the "content" folder beside the server.</summary>
+    public string ContentFolder { get; set; } = "";
+
+    /// <summary>Redis address ("host:port" or a StackExchange.Redis configuration). Empty: rooms live in memory.</summary>
+    public string RedisAddress { get; set; } = "";
+
+    public int MaxEventPayloadBytes { get; set; } = 4096;
+    public int MaxConnectionsPerAccount { get; set; } = 4;
+    public int MaxEventsPerSecond { get; set; } = 30;
+    public int MaxRoomPlayers { get; set; } = 20;
+    public int MaxUserDataValueBytes { get; set; } = 1024 * 1024;
+    public int MaxUserDataKeysPerCall { get; set; } = 100;
+    public int MaxLeaderboardTop { get; set; } = 100;
+
+    public string ResolveDataFolder()
+    {
+        if (!string.IsNullOrWhiteSpace(DataFolder)) return Path.GetFullPath(DataFolder);
+        var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(data))
+            data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(data, "zentaro-server");
+    }
+
+    public string ResolveContentFolder() =>
+        string.IsNullOrWhiteSpace(ContentFolder) ? Path.Combine(AppContext.BaseDirectory, "content") : Path.GetFullPath(ContentFolder);
+}

@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Zentaro.Game.Online;
+
+namespace Zentaro.Server.Tests;
+
+/// <summary>A redis-server of our own on a free port, when the binary is on PATH.</summary>
+public sealed class RedisProcess : IDisposable
+{
+    private readonly Process _process;
+    public readonly int Port;
+
+    private RedisProcess(Process process, int port)
+    {
+        _process = process;
+        Port = port;
+    }
+
+    public static string? FindBinary() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
+            .Select(d => Path.Combine(d, "redis-server")).FirstOrDefault(File.Exists);
+
+    public static async Task<RedisProcess> StartAsync(string binary)
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        var process = Process.Start(new ProcessStartInfo(binary, $"--port {port} --bind 127.0.0.1 --save \"\" --appendonly no")
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        for (int i = 0; i < 100; i++)
+        {
+            try
+            {
+                using var probe = new TcpClient();
+                await probe.ConnectAsync(IPAddress.Loopback, port);
+                return new RedisProcess(process, port);
+            }
+            catch (SocketException)
+            {
+                await Task.Delay(50);
+            }
+        }
+        process.Kill();
+        throw new InvalidOperationException("redis-server did not start.");
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill();
+        _process.Dispose();
+    }
+}
+
+public class RedisScaleOutTests
+{
+    [SkippableFact]
+    public async Task Players_on_two_servers_sharing_redis_meet_in_one_room()
+    {
+        string? binary = RedisProcess.FindBinary();
+        Skip.If(binary == null, "redis-server is not on PATH (apt-get install redis-server to run this test).");
+        using var redis = await RedisProcess.StartAsync(binary!);
+        var settings = new Dictionary<string, string?> { ["Zentaro:RedisAddress"] = $"127.0.0.1:{redis.Port}" };
+        // One data folder: both processes sign players in against the same accounts.
+        string data = Directory.CreateTempSubdirectory("zentaro-scale").FullName;
+        await using var one = await TestServer.StartAsync(settings, data);
+        await using var two = await TestServer.StartAsync(settings, data);
+
+        await using var host = await TestPlayer.ConnectAsync(one, "OnOne");
+        await using var guest = await TestPlayer.ConnectAsync(two, "OnTwo");
+        host.Client.CreateRoom("Shared", new RoomOptions(false, 20));
+        await host.PumpUntilAsync(() => host.Client.InRoom, "created on one");
+        await guest.PumpUntilAsync(() => guest.Client.RoomList.Any(r => r.Name == "Shared"), "listed on two");
+
+        guest.Client.CreateRoom("SHARED", new RoomOptions(true, 20));
+        await guest.PumpUntilAsync(() => guest.Calls.Contains("createFailed:NameTaken"), "name unique across servers");
+        guest.Client.JoinRoom("shared");
+        await guest.PumpUntilAsync(() => guest.Calls.Contains("joinFailed:Closed"), "closed across servers");
+        host.Client.SetRoomOpen(true);
+        await guest.PumpUntilAsync(() => guest.Client.RoomList.Single().IsOpen, "opened");
+        guest.Client.JoinRoom("shared");
+        await guest.PumpUntilAsync(() => guest.Client.InRoom, "joined on two");
+        Assert.Equal(2, guest.Client.LocalActorNumber);
+        await host.PumpUntilAsync(() => host.Calls.Contains("entered:2"), "host sees guest");
+
+        host.Client.RaiseEvent(53, new VehicleHandlerGPGS { speed = 42 }.Serialize());
+        guest.Client.RaiseEvent(100, new ChatGPGS { msg_text = "hello from two" }.Serialize());
+        await guest.PumpUntilAsync(() => guest.Events.Count == 1, "event crosses to two");
+        await host.PumpUntilAsync(() => host.Events.Count == 1, "event crosses to one");
+        Assert.Equal((53, 1), (guest.Events[0].Code, guest.Events[0].Sender));
+        Assert.Equal(42, VehicleHandlerGPGS.Deserialize(guest.Events[0].Content).speed);
+        Assert.Equal((100, 2), (host.Events[0].Code, host.Events[0].Sender));
+
+        guest.Client.LeaveRoom();
+        await host.PumpUntilAsync(() => host.Calls.Contains("playerLeft:2"), "leave crosses");
+        host.Client.LeaveRoom();
+        await guest.PumpUntilAsync(() => guest.Client.RoomList.Count == 0, "empty room removed from redis");
+    }
+
+    [SkippableFact]
+    public async Task Two_hundred_joins_through_redis_leave_exactly_twenty()
+    {
+        string? binary = RedisProcess.FindBinary();
+        Skip.If(binary == null, "redis-server is not on PATH (apt-get install redis-server to run this test).");
+        using var redis = await RedisProcess.StartAsync(binary!);
+        var registry = new Rooms.RedisRoomRegistry(await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync($"127.0.0.1:{redis.Port}"));
+        Assert.True((await registry.CreateAsync("1", "Crowd", 20, true, "c0", "Host")).Joined);
+        var results = await Task.WhenAll(Enumerable.Range(1, 200).Select(i => registry.JoinAsync("1", "crowd", "c" + i, "P" + i)));
+        Assert.Equal(19, results.Count(r => r.Joined));
+        Assert.Equal(Enumerable.Range(2, 19), results.Where(r => r.Joined).Select(r => r.ActorNumber).Order());
+        Assert.Equal(new Rooms.RoomInfo("Crowd", 20, 20, true), (await registry.ListAsync("1")).Single());
+        Assert.Equal(Rooms.RoomOpenStatus.NotCreator, await registry.SetOpenAsync("1", "Crowd", 2, false));
+    }
+}
