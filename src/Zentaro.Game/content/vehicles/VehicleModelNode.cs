@@ -78,8 +78,23 @@ public sealed record TextFeature(string Text, float CharacterSize, Color Color) 
 /// <summary>An animation player with its clips or states (driver "steer", wipers "wipe"/"idle").</summary>
 public sealed record AnimatorFeature(IReadOnlyList<string> States) : NodeFeature;
 
-/// <summary>The in-cabin light that changes colour instead of material.</summary>
-public sealed record InteriorLightFeature(Color ColorNormal, Color ColorOn) : NodeFeature;
+/// <summary>
+/// The lamp behaviour (<c>VehicleLight</c>) a part template brings with its own values: the
+/// materials it swaps, or for an in-cabin light the two colours it switches between.
+/// </summary>
+public sealed record VehicleLightFeature : NodeFeature
+{
+    public VehicleMaterialSpec? MatOn { get; init; }
+    public VehicleMaterialSpec? MatOff { get; init; }
+    public bool DoubleMat { get; init; }
+    public bool Halo { get; init; }
+    public bool InteriorLight { get; init; }
+    public Color InteriorColorNormal { get; init; } = new(0.1f, 0.1f, 0.1f, 1f);
+    public Color InteriorColorOn { get; init; } = new(0.1f, 0.1f, 0.1f, 1f);
+}
+
+/// <summary>A game behaviour the engine attaches when it builds the object (e.g. "NamePlatePart", "BeaconLight").</summary>
+public sealed record BehaviourFeature(string TypeName) : NodeFeature;
 
 /// <summary>A sprite mask over the windscreen (wiper masking).</summary>
 public sealed record SpriteMaskFeature(Vector2 Size) : NodeFeature;
