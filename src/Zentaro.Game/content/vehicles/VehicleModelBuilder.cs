@@ -202,10 +202,12 @@ public static class VehicleModelBuilder
         var mb = new MeshBuilder();
         var seat = new Vector3(l.Width * 0.3f, 0.55f * (l.Height - l.Clearance) * 0.6f, 0.12f);
         int rows = seats <= 2 ? 1 : seats <= 5 ? 2 : 3;
-        float span = l.CabinFrontZ - l.CabinRearZ;
+        float frontRow = l.SeatZ - 0.2f;
+        float lastRow = l.CabinRearZ + seat.Z;
+        float pitch = rows > 1 ? Math.Min(0.85f, (frontRow - lastRow) / (rows - 1)) : 0f;
         for (int r = 0; r < rows; r++)
         {
-            float z = l.SeatZ - r * Math.Min(0.85f, span / (rows + 0.5f)) - 0.2f;
+            float z = frontRow - r * pitch;
             foreach (int side in (ReadOnlySpan<int>)[-1, 1])
                 mb.AddBox(new Vector3(side * l.Width * 0.24f, l.BeltY - 0.05f, z), seat, Color.White);
         }

@@ -16,10 +16,11 @@ public class VehicleCatalogueTests
         { VehicleType.Collection, 4 },
     };
 
-    public static TheoryData<VehicleTemplate> Templates()
+    /// <summary>Every car by resource path (short test names; the template is looked up per case).</summary>
+    public static TheoryData<string> Paths()
     {
-        var data = new TheoryData<VehicleTemplate>();
-        foreach (var t in VehicleCatalogue.All) data.Add(t);
+        var data = new TheoryData<string>();
+        foreach (var t in VehicleCatalogue.All) data.Add(t.ResourcePath);
         return data;
     }
 
@@ -64,9 +65,10 @@ public class VehicleCatalogueTests
     }
 
     [Theory]
-    [MemberData(nameof(Templates))]
-    public void Figures_are_in_range(VehicleTemplate t)
+    [MemberData(nameof(Paths))]
+    public void Figures_are_in_range(string path)
     {
+        var t = VehicleCatalogue.FindByPath(path)!;
         Assert.False(string.IsNullOrWhiteSpace(t.Maker));
         Assert.False(string.IsNullOrWhiteSpace(t.Name));
         Assert.InRange(t.Price, 1_000, 5_000_000);
@@ -94,9 +96,10 @@ public class VehicleCatalogueTests
     }
 
     [Theory]
-    [MemberData(nameof(Templates))]
-    public void Gearbox_has_reverse_neutral_and_descending_forward_ratios(VehicleTemplate t)
+    [MemberData(nameof(Paths))]
+    public void Gearbox_has_reverse_neutral_and_descending_forward_ratios(string path)
     {
+        var t = VehicleCatalogue.FindByPath(path)!;
         var r = t.Gearbox.GearRatios;
         Assert.True(r[GearboxFigures.ReverseGear] < 0, "reverse ratio must be negative");
         Assert.Equal(0f, r[GearboxFigures.NeutralGear]);
@@ -111,9 +114,10 @@ public class VehicleCatalogueTests
     }
 
     [Theory]
-    [MemberData(nameof(Templates))]
-    public void Engine_speeds_are_ordered(VehicleTemplate t)
+    [MemberData(nameof(Paths))]
+    public void Engine_speeds_are_ordered(string path)
     {
+        var t = VehicleCatalogue.FindByPath(path)!;
         var e = t.Engine;
         Assert.True(e.IdleRpm > 0);
         Assert.True(e.IdleRpm < e.ShiftDownRpm && e.ShiftDownRpm < e.ShiftUpRpm && e.ShiftUpRpm < e.MaxRpm, t.ResourcePath);
@@ -122,9 +126,10 @@ public class VehicleCatalogueTests
     }
 
     [Theory]
-    [MemberData(nameof(Templates))]
-    public void Electric_cars_have_one_forward_gear(VehicleTemplate t)
+    [MemberData(nameof(Paths))]
+    public void Electric_cars_have_one_forward_gear(string path)
     {
+        var t = VehicleCatalogue.FindByPath(path)!;
         if (t.Brand == VehicleBrand.Electric) Assert.Equal(1, t.Gearbox.ForwardGearCount);
         else Assert.True(t.Gearbox.ForwardGearCount >= 4);
     }
@@ -177,9 +182,10 @@ public class VehicleCatalogueTests
     }
 
     [Theory]
-    [MemberData(nameof(Templates))]
-    public void View_anchors_sit_where_their_cameras_need_them(VehicleTemplate t)
+    [MemberData(nameof(Paths))]
+    public void View_anchors_sit_where_their_cameras_need_them(string path)
     {
+        var t = VehicleCatalogue.FindByPath(path)!;
         var v = t.Views;
         foreach (var inside in new[] { v.InteriorCamera, v.TopCamera, v.FrontCamera, v.DriverCamera, v.CameraLookAtPoint })
             Assert.True(t.IsInsideBody(inside.Position), $"{t.ResourcePath}: {inside.Position} outside the body");
@@ -195,9 +201,10 @@ public class VehicleCatalogueTests
     }
 
     [Theory]
-    [MemberData(nameof(Templates))]
-    public void Rear_wing_travels_inside_the_body_box_to_a_whole_degree(VehicleTemplate t)
+    [MemberData(nameof(Paths))]
+    public void Rear_wing_travels_inside_the_body_box_to_a_whole_degree(string path)
     {
+        var t = VehicleCatalogue.FindByPath(path)!;
         if (t.RearWing is not { } w) return;
         Assert.True(t.IsInsideBody(w.InitialWingPosition));
         Assert.True(t.IsInsideBody(w.FinalWingPosition));
