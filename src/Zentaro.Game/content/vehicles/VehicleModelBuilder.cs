@@ -316,7 +316,8 @@ public static class VehicleModelBuilder
 
     private static VehicleModelNode Wheels(VehicleTemplate t, VehicleLayout l)
     {
-        var wheel = WheelSets.Get(t.DefaultWheelId) ?? WheelSets.All[0];
+        var wheel = WheelSets.Get(t.DefaultWheelId)
+            ?? throw new InvalidOperationException($"{t.ResourcePath} names wheel set {t.DefaultWheelId}, which does not exist");
         float scale = WheelSizes.Scale(t.WheelSize).X;
         float radius = wheel.Radius * scale;
         float x = l.HalfWidth - wheel.Width * scale / 2 - 0.02f;

@@ -74,7 +74,7 @@ public class VehicleModelTests
         var t = VehicleCatalogue.FindByPath(path)!;
         var m = ModelOf(t);
         var r = m.References;
-        Assert.All(r.All(), path => Assert.True(m.Find(path) is not null, $"{t.ResourcePath}: {path} missing"));
+        Assert.All(r.All(), p => Assert.True(m.Find(p) is not null, $"{t.ResourcePath}: {p} missing"));
         var lampGroups = new[] { r.RefBlinkersLeft, r.RefBlinkersRight, r.RefLowBeam, r.RefHighBeam, r.RefPozitii, r.RefStopLights, r.RefReverseLights };
         foreach (var group in lampGroups)
         {
