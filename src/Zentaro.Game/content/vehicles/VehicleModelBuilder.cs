@@ -320,7 +320,7 @@ public static class VehicleModelBuilder
             ?? throw new InvalidOperationException($"{t.ResourcePath} names wheel set {t.DefaultWheelId}, which does not exist");
         float scale = WheelSizes.Scale(t.WheelSize).X;
         float radius = wheel.Radius * scale;
-        float x = l.HalfWidth - wheel.Width * scale / 2 - 0.02f;
+        float x = l.HalfWidth - wheel.Width * scale / 2 + 0.01f; // tyre flush with the body side
         VehicleModelNode Hub(string pivot, float side, float z) =>
             new(HubPrefix + pivot[(pivot.IndexOf('_') + 1)..], [new VehicleModelNode(pivot) { LocalPosition = new Vector3(0, WheelPivotHeight, 0) }])
             {
