@@ -57,7 +57,11 @@ public sealed record BorderTriggerSpec(
     string NextMapName,
     TriggerZone Zone);
 
-/// <summary>A highway of the world: its end places, the map scene of each end and, when they differ, where along it the border lies.</summary>
+/// <summary>
+/// A highway of the world: its end places (city short names or ferry ports), the map scene of each end,
+/// its centre line from <see cref="From"/> to <see cref="To"/>, and, when the scenes differ, the arc length
+/// along it where the border lies (-1 otherwise). Each map scene holds its side plus 250 past the border.
+/// </summary>
 public sealed record HighwaySpec(
     string Name,
     string From,

@@ -92,6 +92,9 @@ public sealed class CityTableTests(WorldFixture fixture)
                 Assert.True(WorldFixture.Contains(map.SwitchZones[0], company.Depot.Position with { Y = 1f }));
                 Assert.True(WorldFixture.FlatDistance(company.Depot.Position, company.UnloadPoint.Position) > 15f,
                     "the unload point must not sit in the depot's own zone");
+                var scene = fixture.SceneOfCity(city.Id);
+                Assert.True(WorldFixture.NearestLane(scene, company.Depot.Position).Distance < 25f, "a depot must be reachable from a street");
+                Assert.True(WorldFixture.NearestLane(scene, company.UnloadPoint.Position).Distance < 25f, "an unload point must be reachable from a street");
                 Assert.Equal(NavGraph.SurfaceHeight, company.MinimapUnload.Y);
                 Assert.True(WorldFixture.FlatDistance(company.MinimapUnload, company.UnloadPoint.Position) < 40f);
             }
