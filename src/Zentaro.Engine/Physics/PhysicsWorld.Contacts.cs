@@ -92,9 +92,9 @@ public sealed partial class PhysicsWorld
         if ((usage & mask) == 0) return;
         var p1 = (Vector3)b1.Position + contact.RelativePosition1;
         var p2 = (Vector3)b2.Position + contact.RelativePosition2;
-        Vector3 n = contact.Normal;
+        Vector3 towardsBody2 = contact.Normal;
         // Stored with the normal towards body 1; flipped for body 2 at delivery.
-        _contactPoints.Add(new ContactPoint((p1 + p2) * 0.5f, n, -Vector3.Dot(p1 - p2, n)));
+        _contactPoints.Add(new ContactPoint((p1 + p2) * 0.5f, -towardsBody2, Vector3.Dot(p2 - p1, towardsBody2)));
     }
 
     private void OnEndCollide(Arbiter arbiter)
