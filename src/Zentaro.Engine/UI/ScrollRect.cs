@@ -55,7 +55,7 @@ public sealed class ScrollRect : Selectable, IBeginDragHandler, IDragHandler, IE
         if (Content == null || !IsInteractable()) return;
         IsDragging = true;
         _dragStartContent = Content.AnchoredPosition;
-        _dragStartPointer = eventData.Position;
+        _dragStartPointer = eventData.PressPosition; // the content follows the finger from where it went down
     }
 
     public void OnDrag(PointerEventData eventData)
