@@ -32,6 +32,8 @@ public sealed class Popup : Behaviour
     protected override void LateUpdate()
     {
         if (popups_stack.Count == 0 || !(Time.Time - last_update_execute > Interval)) return;
+        // A stopped game clock (the pause view) holds the queue even when the last message is long past.
+        if (Time.TimeScale == 0f) return;
         var next = popups_stack[0];
         popups_stack.RemoveAt(0);
         ExecutePopup(next.text, next.color);
