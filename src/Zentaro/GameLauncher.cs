@@ -1,11 +1,140 @@
+using Zentaro.Engine.Core;
+using Zentaro.Engine.Desktop;
+using Zentaro.Engine.Diagnostics;
+using Zentaro.Engine.Input;
+using Zentaro.Engine.Storage;
+using Zentaro.Engine.Time;
+using Zentaro.Game;
+using Zentaro.Game.Content.Scenes;
+using Zentaro.Game.Data;
+using Zentaro.Server;
+
 namespace Zentaro;
 
 /// <summary>Wires the engine, the desktop backend, the game and the services for one run.</summary>
 internal static class GameLauncher
 {
+    /// <summary>The first scene when none is asked for.</summary>
+    public const string DefaultScene = GameScenes.LoadGameplay;
+
     public static int Run(AppOptions options)
     {
-        Console.Error.WriteLine("The window is not wired yet.");
-        return 1;
+        if (DesktopHost.DisplayProblem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 3;
+        }
+
+        Log.OpenFile(Log.DefaultFilePath());
+        Log.EchoToConsole = Environment.GetEnvironmentVariable("ZENTARO_LOG_CONSOLE") == "1";
+
+        InputScript? script = null;
+        if (options.InputPath != null)
+        {
+            try { script = InputScript.Load(options.InputPath); }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Input script {options.InputPath}: {e.Message}");
+                return 2;
+            }
+        }
+
+        var clock = new SystemClock();
+        var runtime = new Runtime(clock, SeededRandom.FromSystem());
+        using var store = OpenStore(options, clock, runtime);
+        var services = GameServices.Start(options.ServerUrl, StateFolder());
+
+        DemoScenes.RegisterTestScene(runtime);
+        GameBoot.Install(runtime);
+
+        string first = options.Scene ?? DefaultScene;
+        if (!runtime.Scenes.IsRegistered(first))
+        {
+            Console.Error.WriteLine($"Unknown scene '{first}'.");
+            return 2;
+        }
+        // Until the menus exist, a run goes straight on into the driving scene.
+        if (first == GameScenes.LoadGameplay) Level.loadGame = 1;
+        runtime.Scenes.LoadScene(first);
+
+        DesktopRunResult result;
+        var startup = new StartupTimer(runtime);
+        try
+        {
+            result = DesktopHost.Run(runtime, new DesktopOptions
+            {
+                Frames = options.Frames ?? 0,
+                FixedStep = options.FixedStep,
+                ScreenshotPath = options.ScreenshotPath,
+                InputScript = script,
+            });
+        }
+        catch (DesktopUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 3;
+        }
+        finally
+        {
+            services.Dispose();
+        }
+
+        if (options.ReportPath != null) WriteReport(options.ReportPath, runtime, result, startup);
+        Log.OpenFile(null);
+        return 0;
+    }
+
+    private static Prefs OpenStore(AppOptions options, IClock clock, Runtime runtime)
+    {
+        var store = new Prefs(options.PrefsFolder ?? Prefs.DefaultFolder(), clock);
+        Level.Store = store;
+        runtime.FrameEnded += () => store.EndOfFrame(clock.MonotonicSeconds);
+        runtime.Scenes.SceneLoaded += (_, _) => store.Save();
+        runtime.Quitting += () => store.Save();
+        return store;
+    }
+
+    private static string StateFolder() => Path.GetDirectoryName(Log.DefaultFilePath())!;
+
+    private static void WriteReport(string path, Runtime runtime, DesktopRunResult result, StartupTimer startup)
+    {
+        var car = GameBoot.DescribePlayerCar(runtime);
+        var report = new RunReport
+        {
+            Frames = result.FramesRun,
+            FrameMs = Stat.Of(result.FrameMilliseconds.ToArray()),
+            SimMs = Stat.Of(result.SimulationMilliseconds.ToArray()),
+            AllocBytesPerFrame = RunReport.SecondHalfMean(result.AllocatedBytes.ToArray()),
+            Scenes = runtime.Scenes.LoadedScenes.Select(s => s.Name).ToList(),
+            StartupMs = startup.Milliseconds,
+            Car = car == null ? null : new CarReport(car.Type, car.Index, [car.Position.X, car.Position.Y, car.Position.Z],
+                car.SpeedKmh, car.Gear, car.Rpm, car.Fuel, car.Damage, car.EngineOn),
+        };
+        try { report.WriteTo(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not write the report {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Time from the driving scene's load to the first frame with the car on its wheels.</summary>
+    private sealed class StartupTimer
+    {
+        private double _loadedAt = -1;
+
+        public StartupTimer(Runtime runtime)
+        {
+            runtime.Scenes.SceneLoaded += (scene, _) =>
+            {
+                if (scene.Name == GameScenes.Gameplay) _loadedAt = runtime.Clock.MonotonicSeconds;
+            };
+            runtime.FrameEnded += () =>
+            {
+                if (_loadedAt < 0 || Milliseconds != null) return;
+                if (GameBoot.PlayerCarOnWheels(runtime)) Milliseconds = Math.Round((runtime.Clock.MonotonicSeconds - _loadedAt) * 1000.0, 1);
+            };
+        }
+
+        public double? Milliseconds { get; private set; }
     }
 }
