@@ -107,6 +107,27 @@ public sealed class RenderFeatureWindowTests
     }
 
     [SkippableFact]
+    public void Fog_fades_distant_objects_into_the_fog_colour()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var (_, pic) = Run("fog", rt =>
+        {
+            var s = rt.Rendering.Settings;
+            s.Fog = true;
+            s.FogMode = FogMode.Linear;
+            s.FogColor = Magenta;
+            s.FogStartDistance = 2f;
+            s.FogEndDistance = 10f; // the boxes, 12 units away, are all fog
+        });
+        using (pic)
+        {
+            Assert.True(pic.Find(c => c.R > 120 && c.G < 60 && c.B < 60).Count < 10, "The red box shows through full fog.");
+            Assert.True(pic.Find(c => Near(c, Magenta)).Count > 1000, "No fog colour on the distant ground and boxes.");
+            Assert.True(Near(pic.At(320, 5), DemoScenes.SkyColor), "The sky is not fogged.");
+        }
+    }
+
+    [SkippableFact]
     public void Reduced_resolution_still_fills_the_window()
     {
         WindowTestSupport.SkipWithoutDisplay();
