@@ -312,6 +312,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         if (_clips.Count > 0) Raylib.EndScissorMode();
         _clips.Clear();
+        // Flush now so a screenshot taken before EndDrawing includes the overlay.
+        Rlgl.DrawRenderBatchActive();
     }
 
     private static void Scissor(Rect r)

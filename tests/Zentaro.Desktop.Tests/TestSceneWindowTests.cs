@@ -23,6 +23,27 @@ public sealed class TestSceneWindowTests
     }
 
     [SkippableFact]
+    public void Steady_frames_of_the_test_scene_allocate_nothing_and_are_timed()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var (result, _) = RenderTestScene("steady", rt => rt.CreateObject("hud").AddComponent<SpeedLabel>(), frames: 40);
+        Assert.Equal(40, result.SimulationMilliseconds.Count);
+        Assert.Equal(39, result.FrameMilliseconds.Count);
+        Assert.True(result.FrameMilliseconds.Mean > 0);
+        var steady = result.AllocatedBytes.ToArray()[20..^1]; // the last frame writes the screenshot
+        Assert.True(steady.All(b => b == 0), $"Allocated bytes per frame: {string.Join(", ", steady)}");
+    }
+
+    private sealed class SpeedLabel : Behaviour
+    {
+        protected override void LateUpdate()
+        {
+            Runtime.Overlay.DrawRect(new Zentaro.Engine.Rendering.Rect(10, 10, 100, 30), Zentaro.Engine.Rendering.Color.Black);
+            Runtime.Overlay.DrawText("88 km/h", new System.Numerics.Vector2(14, 14), 20, Zentaro.Engine.Rendering.Color.White);
+        }
+    }
+
+    [SkippableFact]
     public void Test_scene_shows_sky_above_ground_below_and_the_red_box_to_the_right()
     {
         WindowTestSupport.SkipWithoutDisplay();
