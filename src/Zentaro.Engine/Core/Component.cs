@@ -42,6 +42,12 @@ public abstract class Component : EngineObject
     protected internal virtual void OnDetached() { }
 
     /// <summary>
+    /// Called after the object's activation or its place in the hierarchy may have changed
+    /// (SetActive, re-parenting, scene activation); physics uses it to leave or rejoin the world.
+    /// </summary>
+    protected internal virtual void OnHierarchyChanged() { }
+
+    /// <summary>
     /// Called on the copy after <c>Instantiate</c> cloned this component, with a map from
     /// original objects and components to their copies, so that deep state (lists, meshes) can be fixed up.
     /// Field references to objects inside the copied hierarchy are already remapped.

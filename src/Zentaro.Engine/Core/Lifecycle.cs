@@ -57,6 +57,7 @@ public sealed class Lifecycle
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour b) WakeAndRefresh(b);
+            else comps[i].OnHierarchyChanged();
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++) RefreshHierarchy(children[i].GameObject);
     }
