@@ -234,7 +234,7 @@ public sealed class CarTemplates
         kit.pivots = pivots;
         kit.hubs = pivots.Select(p => p?.Parent).ToArray();
         kit.wheelMounts = pivots.Select(p => new KitWheelMount(p!.Name,
-            root.Transform.InverseTransformPoint(p.Parent!.Position), radius)).ToArray();
+            root.Transform.InverseTransformPoint(p.Position), radius)).ToArray();
 
         var v = root.AddComponent<Vehicle>();
         controller.vehicle = v;

@@ -422,10 +422,10 @@ public sealed partial class Vehicle
     {
         if (kit?.Car?.Drivetrain is not { } d) return;
         int p = GetTotalUpgradePercent();
-        int b = sportMode ? (int)d.InitialMaxPower : (int)(d.InitialMaxPower * normalmode_decrease_factor);
-        int upgraded = UpgradeValueByPercent(b, p);
-        d.MaxPower = upgraded;
-        d.MaxTorque = upgraded;
+        float factor = sportMode ? 1f : normalmode_decrease_factor;
+        d.MaxPower = UpgradeValueByPercent((int)(d.InitialMaxPower * factor), p);
+        // Torque grows from the torque figure: the power figure is in other units and would cripple the engine.
+        d.MaxTorque = UpgradeValueByPercent((int)(d.InitialMaxTorque * factor), p);
     }
 
     // ---- rear wing ----
