@@ -29,7 +29,7 @@ public sealed class SteeringWheelTurner : Behaviour
 
     protected override void LateUpdate()
     {
-        float steer = controller?.Kit.SteerInput ?? 0f;
+        float steer = controller?.AppliedSteer ?? 0f;
         Transform.LocalRotation = _rest * System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, -steer * maxWheelAngle * MathUtil.Deg2Rad);
     }
 }

@@ -125,7 +125,7 @@ public sealed partial class Vehicle
     {
         if (main == null || !vehicle_initiated) return;
         if (driver_anim?["steer"] is { } steerClip && vehicleController != null)
-            steerClip.NormalizedTime = vehicleController.Kit.SteerInput * 0.5f + 0.5f;
+            steerClip.NormalizedTime = vehicleController.AppliedSteer * 0.5f + 0.5f;
         if (IsPlayerCarKind) PlayerFrame();
         else if (_multiplayer) RemoteFrame();
         if (!_multiplayer && speedflash_update != 0 && GameClockSeconds - speedflash_update > 0.1f)

@@ -157,11 +157,20 @@ public sealed class VehicleController : Behaviour
             targetGear = FirstGear;
     }
 
-    /// <summary>The kit's abstract input source, forwarding to the behaviour.</summary>
+    /// <summary>The steering the kit applies after its smoothing, in the game's sense (positive turns towards +X).</summary>
+    public float AppliedSteer => -_kit.SteerInput;
+
+    /// <summary>
+    /// The kit's abstract input source, forwarding to the behaviour. The kit's right-hand side for a nose along
+    /// +Z is −X, while our left-handed world has +X on the right, so steering changes sign on the way in.
+    /// </summary>
     private sealed class KitInput(VehicleController owner) : CarController
     {
         public override void GetInput(out float throttleInput, out float brakeInput, out float steerInput,
-            out float handbrakeInput, out float clutchInput, out bool startEngineInput, out int targetGear) =>
+            out float handbrakeInput, out float clutchInput, out bool startEngineInput, out int targetGear)
+        {
             owner.GetInput(out throttleInput, out brakeInput, out steerInput, out handbrakeInput, out clutchInput, out startEngineInput, out targetGear);
+            steerInput = -steerInput;
+        }
     }
 }

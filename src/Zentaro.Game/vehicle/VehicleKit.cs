@@ -99,7 +99,7 @@ public sealed class VehicleKit : Behaviour
             if (hubs[i] is { } hub)
             {
                 hub.LocalPosition = _hubRest[i] + new Vector3(0, w.Compression - suspensionTravel * 0.5f, 0);
-                hub.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * MathUtil.Deg2Rad);
+                hub.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -w.SteerAngle * MathUtil.Deg2Rad);
             }
             if (i < pivots.Length && pivots[i] is { } pivot)
                 pivot.LocalRotation = _pivotRest[i] * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.Rotation);
