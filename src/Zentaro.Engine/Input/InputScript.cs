@@ -101,6 +101,8 @@ public sealed class InputScript
 /// </summary>
 public sealed class ScriptedInputPlayer
 {
+    // Frame times are summed in floats; an event is due when the clock is within this of it.
+    private const double TimeTolerance = 1e-4;
     private readonly InputSystem _input;
     private readonly InputScript _script;
     private int _next;
@@ -118,7 +120,7 @@ public sealed class ScriptedInputPlayer
     public void Update(double seconds)
     {
         var events = _script.Events;
-        while (_next < events.Count && events[_next].Time <= seconds + 1e-9)
+        while (_next < events.Count && events[_next].Time <= seconds + TimeTolerance)
         {
             var e = events[_next++];
             switch (e.Kind)

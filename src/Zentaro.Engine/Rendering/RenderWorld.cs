@@ -41,8 +41,8 @@ public sealed class RenderWorld
         get
         {
             Camera? best = null;
-            foreach (var c in CameraList.Items)
-                if (c.CompareTag("MainCamera") && (best == null || c.EnableSequence < best.EnableSequence)) best = c;
+            for (int i = 0; i < CameraList.Count; i++)
+                if (CameraList[i] is var c && c.CompareTag("MainCamera") && (best == null || c.EnableSequence < best.EnableSequence)) best = c;
             return best;
         }
     }
@@ -51,7 +51,7 @@ public sealed class RenderWorld
     public void GetCamerasInDrawOrder(List<Camera> result)
     {
         result.Clear();
-        foreach (var c in CameraList.Items) result.Add(c);
+        for (int i = 0; i < CameraList.Count; i++) result.Add(CameraList[i]);
         result.Sort(ByDepth);
     }
 
@@ -63,8 +63,8 @@ public sealed class RenderWorld
             var s = Settings.Sun;
             if (s != null && s.IsActiveAndEnabled) return s;
             Light? best = null;
-            foreach (var l in LightList.Items)
-                if (l.Type == LightType.Directional && (best == null || l.Intensity > best.Intensity)) best = l;
+            for (int i = 0; i < LightList.Count; i++)
+                if (LightList[i] is var l && l.Type == LightType.Directional && (best == null || l.Intensity > best.Intensity)) best = l;
             return best;
         }
     }

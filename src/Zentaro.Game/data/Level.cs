@@ -88,6 +88,8 @@ public static partial class Level
     /// </summary>
     public static void ResetProgress()
     {
+        // The purchase flags are kept by walking the catalogue; an empty one would erase them.
+        if (GetVehicleTypeCount() == 0) InitializeVehicleCounts();
         var gold = GetGold();
         var drivingMode = GetDrivingMode();
         var sensitivity = GetSensitivity();

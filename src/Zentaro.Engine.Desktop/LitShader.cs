@@ -1,0 +1,69 @@
+namespace Zentaro.Engine.Desktop;
+
+/// <summary>GLSL of the scene shader: vertex colours × material colour × texture, sun Lambert + ambient, emission, fog.</summary>
+internal static class LitShader
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform vec3 viewPos;
+        uniform int fogMode;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 c = albedo.rgb;
+            if (unlit == 0)
+            {
+                float lambert = max(dot(normalize(fragNormal), -sunDirection), 0.0);
+                c = c * (ambientColor + sunColor * lambert);
+            }
+            c += emission;
+            if (fogMode != 0)
+            {
+                float d = length(viewPos - fragPosition);
+                float f;
+                if (fogMode == 1) f = fogParams.y > fogParams.x ? clamp((d - fogParams.x) / (fogParams.y - fogParams.x), 0.0, 1.0) : step(fogParams.y, d);
+                else if (fogMode == 2) f = 1.0 - exp(-fogParams.z * d);
+                else f = 1.0 - exp(-(fogParams.z * d) * (fogParams.z * d));
+                c = mix(c, fogColor, f);
+            }
+            finalColor = vec4(c, albedo.a);
+        }
+        """;
+}

@@ -1,0 +1,371 @@
+using System.Numerics;
+using Raylib_cs;
+using Zentaro.Engine.Core;
+using Zentaro.Engine.Rendering;
+using EngineColor = Zentaro.Engine.Rendering.Color;
+using EngineRenderTexture = Zentaro.Engine.Rendering.RenderTexture;
+using EngineTexture = Zentaro.Engine.Rendering.Texture;
+using EngineTexture2D = Zentaro.Engine.Rendering.Texture2D;
+using RlColor = Raylib_cs.Color;
+
+namespace Zentaro.Engine.Desktop;
+
+/// <summary>
+/// Draws a runtime's render world with raylib: cameras into their targets in depth order, then the
+/// overlay. The world is left-handed and OpenGL right-handed, so the view mirrors Z (camera forward
+/// becomes -Z) and the front faces of our meshes arrive clockwise: culling is flipped to match.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IDisposable
+{
+    private const int CullFront = 0, CullBack = 1;
+
+    private readonly GpuResources _gpu = new();
+    private readonly RaylibText _text;
+    private readonly List<Camera> _cameras = new();
+    private readonly Stack<Rect> _clips = new();
+    private Shader _shader;
+    private Raylib_cs.Material _material;
+    private Raylib_cs.Texture2D _white;
+    private RenderTexture2D _scaledTarget;
+    private bool _hasScaledTarget;
+    private int _locSunDir, _locSunColor, _locAmbient, _locEmission, _locUnlit, _locViewPos, _locFogMode, _locFogColor, _locFogParams;
+    private EngineRenderTexture? _drawingInto;
+
+    public RaylibRenderer(RaylibText text) => _text = text;
+
+    public void Load()
+    {
+        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _locSunDir = Raylib.GetShaderLocation(_shader, "sunDirection");
+        _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
+        _locAmbient = Raylib.GetShaderLocation(_shader, "ambientColor");
+        _locEmission = Raylib.GetShaderLocation(_shader, "emission");
+        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
+        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _locFogMode = Raylib.GetShaderLocation(_shader, "fogMode");
+        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _locFogParams = Raylib.GetShaderLocation(_shader, "fogParams");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>Draws every camera and the overlay into the current frame (between BeginDrawing and EndDrawing).</summary>
+    public void DrawFrame(Runtime runtime)
+    {
+        _gpu.BeginFrame();
+        var world = runtime.Rendering;
+        world.GetCamerasInDrawOrder(_cameras);
+
+        foreach (var cam in _cameras)
+        {
+            var tex = cam.TargetTexture;
+            if (tex == null || tex.IsReleased) continue;
+            var target = _gpu.Target(tex);
+            Raylib.BeginTextureMode(target);
+            _drawingInto = tex;
+            DrawCamera(cam, world, tex.Width, tex.Height);
+            _drawingInto = null;
+            Raylib.EndTextureMode();
+        }
+
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        float scale = world.Quality.ResolutionScale;
+        bool scaled = scale < 0.999f;
+        int tw = sw, th = sh;
+        if (scaled)
+        {
+            tw = Math.Max(1, (int)(sw * scale));
+            th = Math.Max(1, (int)(sh * scale));
+            EnsureScaledTarget(tw, th);
+            Raylib.BeginTextureMode(_scaledTarget);
+        }
+        Raylib.ClearBackground(RlColor.Black);
+        foreach (var cam in _cameras)
+            if (cam.TargetTexture == null) DrawCamera(cam, world, tw, th);
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            Raylib.DrawTexturePro(_scaledTarget.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, RlColor.White);
+        }
+        DrawOverlay(runtime.Overlay);
+    }
+
+    private void EnsureScaledTarget(int w, int h)
+    {
+        if (_hasScaledTarget && _scaledTarget.Texture.Width == w && _scaledTarget.Texture.Height == h) return;
+        if (_hasScaledTarget) Raylib.UnloadRenderTexture(_scaledTarget);
+        _scaledTarget = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_scaledTarget.Texture, TextureFilter.Bilinear);
+        _hasScaledTarget = true;
+    }
+
+    private void DrawCamera(Camera cam, RenderWorld world, int targetW, int targetH)
+    {
+        var r = cam.Rect;
+        int x0 = (int)MathF.Round(Math.Clamp(r.X, 0f, 1f) * targetW), y0 = (int)MathF.Round(Math.Clamp(r.Y, 0f, 1f) * targetH);
+        int x1 = (int)MathF.Round(Math.Clamp(r.X + r.Width, 0f, 1f) * targetW), y1 = (int)MathF.Round(Math.Clamp(r.Y + r.Height, 0f, 1f) * targetH);
+        int vw = x1 - x0, vh = y1 - y0;
+        if (vw <= 0 || vh <= 0) return;
+        int glY = targetH - y1; // GL counts rows from the bottom
+        Rlgl.DrawRenderBatchActive();
+        Clear(cam, world.Settings, x0, glY, vw, vh);
+
+        float aspect = (float)vw / vh;
+        var worldToCamera = cam.WorldToCameraMatrix;
+        var view = worldToCamera * Matrix4x4.CreateScale(1f, 1f, -1f);
+        var proj = Projection(cam, aspect);
+        Rlgl.Viewport(x0, glY, vw, vh);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&proj);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+
+        SetSceneUniforms(world, cam.Transform.Position);
+        DrawRenderers(cam, world, worldToCamera, aspect);
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.DisableBackfaceCulling();
+        DrawLines(cam, world);
+        DrawTexts(cam, world, worldToCamera);
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, targetW, targetH);
+    }
+
+    private static void Clear(Camera cam, RenderSettings settings, int x, int y, int w, int h)
+    {
+        if (cam.ClearFlags == CameraClearFlags.Nothing) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (cam.ClearFlags == CameraClearFlags.Depth)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        else
+        {
+            var c = cam.ClearFlags == CameraClearFlags.Skybox ? settings.SkyColor : cam.BackgroundColor;
+            Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+            Rlgl.ClearScreenBuffers();
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>An OpenGL projection (looking down -Z, depth -1..1) in row-vector form.</summary>
+    internal static Matrix4x4 Projection(Camera cam, float aspect)
+    {
+        float n = cam.NearClipPlane, f = cam.EffectiveFar;
+        var m = new Matrix4x4();
+        if (cam.Orthographic)
+        {
+            float hh = Math.Max(1e-4f, cam.OrthographicSize), hw = hh * aspect;
+            m.M11 = 1f / hw; m.M22 = 1f / hh; m.M33 = -2f / (f - n); m.M43 = -(f + n) / (f - n); m.M44 = 1f;
+        }
+        else
+        {
+            float t = 1f / MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad / 2f);
+            m.M11 = t / aspect; m.M22 = t; m.M33 = (f + n) / (n - f); m.M34 = -1f; m.M43 = 2f * f * n / (n - f);
+        }
+        return m;
+    }
+
+    private void SetSceneUniforms(RenderWorld world, Vector3 viewPos)
+    {
+        var s = world.Settings;
+        var sun = world.Sun;
+        Vector3 sunDir = sun != null ? MathUtil.SafeNormalize(sun.Transform.Forward) : -Vector3.UnitY;
+        Vector3 sunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
+        Raylib.SetShaderValue(_shader, _locSunDir, sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locSunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locAmbient, Rgb(s.AmbientLight), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locViewPos, viewPos, ShaderUniformDataType.Vec3);
+        int fogMode = !s.Fog ? 0 : s.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+        Raylib.SetShaderValue(_shader, _locFogMode, fogMode, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_shader, _locFogColor, Rgb(s.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locFogParams, new Vector3(s.FogStartDistance, s.FogEndDistance, s.FogDensity), ShaderUniformDataType.Vec3);
+    }
+
+    private void DrawRenderers(Camera cam, RenderWorld world, in Matrix4x4 worldToCamera, float aspect)
+    {
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var mr = renderers[i];
+            var mesh = mr.Mesh;
+            if (mesh == null) continue;
+            var (center, radius) = mr.WorldBounds;
+            if (!cam.ShouldDraw(mr.GameObject.Layer, center, radius, worldToCamera, aspect)) continue;
+            var gpu = _gpu.Mesh(mesh);
+            if (gpu == null) continue;
+            var mat = mr.Material;
+            var color = mat?.Color ?? EngineColor.White;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(mat?.Texture);
+            Raylib.SetShaderValue(_shader, _locEmission, mat != null ? Rgb(mat.EmissionColor) : Vector3.Zero, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _locUnlit, mat is { Unlit: true } ? 1 : 0, ShaderUniformDataType.Int);
+            Raylib.DrawMesh(gpu.Value, _material, Matrix4x4.Transpose(mr.Transform.LocalToWorld));
+        }
+    }
+
+    private Raylib_cs.Texture2D TextureFor(EngineTexture? tex) => tex switch
+    {
+        null => _white,
+        { IsReleased: true } => _white,
+        EngineTexture2D t2 => _gpu.Texture(t2),
+        // A camera cannot sample the picture it is drawing.
+        EngineRenderTexture rt when rt != _drawingInto && _gpu.HasTarget(rt) => _gpu.Target(rt).Texture,
+        _ => _white,
+    };
+
+    private static void DrawLines(Camera cam, RenderWorld world)
+    {
+        var camPos = cam.Transform.Position;
+        var lines = world.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (!cam.CullingMask.Contains(line.GameObject.Layer)) continue;
+            var pts = line.Positions;
+            if (pts.Length < 2) continue;
+            var m = line.Transform.LocalToWorld;
+            float half = line.Width * 0.5f;
+            var c = ToRl(line.Color);
+            Rlgl.SetTexture(0);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            for (int p = 0; p + 1 < pts.Length; p++)
+            {
+                var a = line.UseWorldSpace ? pts[p] : Vector3.Transform(pts[p], m);
+                var b = line.UseWorldSpace ? pts[p + 1] : Vector3.Transform(pts[p + 1], m);
+                var side = MathUtil.SafeNormalize(Vector3.Cross(b - a, camPos - (a + b) * 0.5f)) * half;
+                Vertex(a - side); Vertex(a + side); Vertex(b + side); Vertex(b - side);
+            }
+            Rlgl.End();
+        }
+    }
+
+    private void DrawTexts(Camera cam, RenderWorld world, in Matrix4x4 worldToCamera)
+    {
+        var texts = world.Texts;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            if (t.Text.Length == 0) continue;
+            var m = t.Transform.LocalToWorld;
+            if (!cam.ShouldDraw(t.GameObject.Layer, m.Translation, t.CharacterSize * Math.Max(1, t.Text.Length), worldToCamera, cam.Aspect)) continue;
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf((float*)&m);
+            _text.DrawWorld(t.Text, t.CharacterSize, t.Anchor, ToRl(t.Color));
+            Rlgl.PopMatrix();
+        }
+    }
+
+    private void DrawOverlay(Overlay overlay)
+    {
+        _clips.Clear();
+        var cmds = overlay.Commands;
+        for (int i = 0; i < cmds.Length; i++)
+        {
+            ref readonly var c = ref cmds[i];
+            switch (c.Kind)
+            {
+                case OverlayCommandKind.Rect:
+                {
+                    var (dest, origin) = Placed(c);
+                    Raylib.DrawRectanglePro(dest, origin, c.Rotation, ToRl(c.Color));
+                    break;
+                }
+                case OverlayCommandKind.Texture:
+                    DrawOverlayTexture(c);
+                    break;
+                case OverlayCommandKind.Text:
+                    _text.Draw(overlay.TextOf(c), new Vector2(c.Dest.X, c.Dest.Y), c.FontSize, ToRl(c.Color));
+                    break;
+                case OverlayCommandKind.PushClip:
+                {
+                    var clip = _clips.Count > 0 ? Rect.Intersect(_clips.Peek(), c.Dest) : c.Dest;
+                    _clips.Push(clip);
+                    Scissor(clip);
+                    break;
+                }
+                case OverlayCommandKind.PopClip:
+                    if (_clips.Count > 0) _clips.Pop();
+                    if (_clips.Count > 0) Scissor(_clips.Peek());
+                    else Raylib.EndScissorMode();
+                    break;
+            }
+        }
+        if (_clips.Count > 0) Raylib.EndScissorMode();
+        _clips.Clear();
+        // Flush now so a screenshot taken before EndDrawing includes the overlay.
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void Scissor(Rect r)
+    {
+        Raylib.EndScissorMode();
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, Math.Max(0, (int)r.Width), Math.Max(0, (int)r.Height));
+    }
+
+    private void DrawOverlayTexture(in OverlayCommand c)
+    {
+        var (dest, origin) = Placed(c);
+        var s = c.Source;
+        switch (c.Texture)
+        {
+            case EngineTexture2D t2 when !t2.IsReleased:
+            {
+                var tex = _gpu.Texture(t2);
+                var src = new Rectangle(s.X * tex.Width, s.Y * tex.Height, s.Width * tex.Width, s.Height * tex.Height);
+                Raylib.DrawTexturePro(tex, src, dest, origin, c.Rotation, ToRl(c.Color));
+                break;
+            }
+            case EngineRenderTexture rt when !rt.IsReleased && _gpu.HasTarget(rt):
+            {
+                var tex = _gpu.Target(rt).Texture;
+                // Render targets are stored bottom row first: flip while drawing.
+                var src = new Rectangle(s.X * tex.Width, (1f - s.Y - s.Height) * tex.Height, s.Width * tex.Width, -s.Height * tex.Height);
+                Raylib.DrawTexturePro(tex, src, dest, origin, c.Rotation, ToRl(c.Color));
+                break;
+            }
+        }
+    }
+
+    private static (Rectangle Dest, Vector2 Origin) Placed(in OverlayCommand c)
+    {
+        var d = c.Dest;
+        var origin = new Vector2(c.Pivot.X * d.Width, c.Pivot.Y * d.Height);
+        return (new Rectangle(d.X + origin.X, d.Y + origin.Y, d.Width, d.Height), origin);
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    internal static RlColor ToRl(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    public void Dispose()
+    {
+        _gpu.Dispose();
+        if (_hasScaledTarget) Raylib.UnloadRenderTexture(_scaledTarget);
+        _hasScaledTarget = false;
+        Raylib.UnloadShader(_shader);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Globalization;
+using Zentaro.Engine.Storage;
+using Zentaro.Engine.Time;
+
+// Rewrites every value of a settings store as fast as it can, one generation number per save, so a test can
+// kill it at random moments and check that the file on disk is always one whole generation.
+// Usage: dotnet Zentaro.PrefsWriter.dll <profile folder> [keys per type]
+
+if (args.Length < 1)
+{
+    Console.Error.WriteLine("usage: Zentaro.PrefsWriter <profile folder> [keys per type]");
+    return 2;
+}
+
+var keysPerType = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300;
+var padding = new string('x', 200);
+using var prefs = new Prefs(args[0], new SystemClock());
+for (var generation = 1; ; generation++)
+{
+    for (var k = 0; k < keysPerType; k++)
+    {
+        prefs.SetInt(PrefsWriterKeys.Int(k), generation);
+        prefs.SetFloat(PrefsWriterKeys.Float(k), generation + 0.25f);
+        prefs.SetString(PrefsWriterKeys.String(k), padding + generation.ToString(CultureInfo.InvariantCulture));
+    }
+    if (!prefs.Save())
+    {
+        Console.Error.WriteLine("save failed");
+        return 1;
+    }
+    if (generation == 1)
+    {
+        Console.Out.WriteLine("ready");
+        Console.Out.Flush();
+    }
+}
+
+/// <summary>Key names shared with the test that reads the store back.</summary>
+public static class PrefsWriterKeys
+{
+    public static string Int(int k) => "i" + k.ToString(CultureInfo.InvariantCulture);
+    public static string Float(int k) => "f" + k.ToString(CultureInfo.InvariantCulture);
+    public static string String(int k) => "s" + k.ToString(CultureInfo.InvariantCulture);
+}
