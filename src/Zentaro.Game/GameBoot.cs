@@ -16,20 +16,30 @@ public static class GameBoot
     {
         MainGameplay.ResetStatics();
         GameScenes.Register(runtime);
-        CarHooks.Install?.Invoke(runtime);
+        Vehicles.CarTemplates.Register(runtime);
+        Vehicles.CarTestScene.Register(runtime);
     }
 
-    /// <summary>The player's car of the driving scene, or null when there is none.</summary>
-    public static CarSnapshot? DescribePlayerCar(Runtime runtime) => CarHooks.Describe?.Invoke(runtime);
+    /// <summary>The player's car (of the driving scene or a car test scene), or null when there is none.</summary>
+    public static CarSnapshot? DescribePlayerCar(Runtime runtime)
+    {
+        var car = PlayerCar(runtime);
+        if (car == null) return null;
+        var drivetrain = car.kit?.Car?.Drivetrain;
+        float fuel = drivetrain is { FuelTanks.Count: > 0 } ? drivetrain.FuelTanks[0].CurrentFuel : 0f;
+        return new CarSnapshot(car.type.ToString(), car.id, car.Transform.Position, car.Speed,
+            drivetrain?.Gear ?? 1, drivetrain?.Rpm ?? 0f, fuel, car.damage, car.engine_on);
+    }
 
     /// <summary>True once the player's car exists and stands on its wheels.</summary>
-    public static bool PlayerCarOnWheels(Runtime runtime) => CarHooks.OnWheels?.Invoke(runtime) ?? false;
-
-    /// <summary>Where the car code plugs into the boot; set by the car's own registration.</summary>
-    internal static class CarHooks
+    public static bool PlayerCarOnWheels(Runtime runtime)
     {
-        public static Action<Runtime>? Install;
-        public static Func<Runtime, CarSnapshot?>? Describe;
-        public static Func<Runtime, bool>? OnWheels;
+        var axles = PlayerCar(runtime)?.kit?.Axles;
+        if (axles == null) return false;
+        foreach (var wheel in axles.AllWheels) if (!wheel.OnGround) return false;
+        return true;
     }
+
+    private static Vehicles.Vehicle? PlayerCar(Runtime runtime) =>
+        runtime.Find(MainGameplay.ObjectName)?.GetComponent<MainGameplay>()?.PlayerCar;
 }

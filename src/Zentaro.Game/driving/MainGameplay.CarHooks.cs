@@ -81,7 +81,6 @@ public partial class MainGameplay : Behaviour
     public void FerryToFrance() => Record(nameof(FerryToFrance));
     public void PayToll() => Record(nameof(PayToll));
     public void Radar() => Record(nameof(Radar));
-    public void LoadCityThings(bool changed) => Record(nameof(LoadCityThings));
     public void FinishChallenge(bool success) => Record(nameof(FinishChallenge));
     public void IncorrectPoliceStop() => Record(nameof(IncorrectPoliceStop));
     public void PointPolice() => Record(nameof(PointPolice));
@@ -112,12 +111,4 @@ public partial class MainGameplay : Behaviour
     /// <summary>A speed in km/h in the player's units (mph in imperial mode), for labels.</summary>
     public float SpeedForDisplay(float kmh) => Level.GetMeasurementSystem() == 1 ? kmh / 1.609f : kmh;
 
-    #region Start-up members held here until the driving scene's start-up lands (delete this region then)
-    public static bool paused;
-    public static bool anypanel_open;
-    public Map? map;
-    public List<Vehicle> vehicles = new();
-    public bool sport_mode;
-    public float init_gearup_rpm = 6000f;
-    #endregion
 }

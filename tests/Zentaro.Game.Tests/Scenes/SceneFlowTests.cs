@@ -68,13 +68,13 @@ public sealed class SceneFlowTests : LevelFixture
     public void Loader_scene_picks_the_next_scene_by_the_load_flag(int loadGame, string expected, int showads)
     {
         var rt = NewRuntime();
-        string? loaded = null;
+        var loaded = new List<string>();
         rt.Scenes.Register("MainMenu", s => s.CreateObject("menu"));
-        rt.Scenes.SceneLoaded += (s, _) => loaded = s.Name;
+        rt.Scenes.SceneLoaded += (s, _) => loaded.Add(s.Name);
         Level.loadGame = loadGame;
         rt.Scenes.LoadScene("LoadGameplay");
         rt.Step(3);
-        Assert.Equal(expected, loaded);
+        Assert.Equal(new[] { "LoadGameplay", expected }, loaded.Take(2));
         Assert.Equal(showads, Level.showads);
     }
 

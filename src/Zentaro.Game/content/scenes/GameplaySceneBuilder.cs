@@ -5,6 +5,7 @@ using Zentaro.Engine.Rendering;
 using Zentaro.Engine.Scenes;
 using Zentaro.Game.Content.World;
 using Zentaro.Game.Driving;
+using Zentaro.Game.Vehicles;
 
 namespace Zentaro.Game.Content.Scenes;
 
@@ -17,6 +18,8 @@ public static class GameplaySceneBuilder
     public const string WarehousePointTag = "point_warehouse";
     public const string UnloadPointTag = "point_unload";
     public static readonly Vector3 PointZoneSize = new(10f, 4f, 10f);
+    /// <summary>Far below the world, so the garage never shows in a street.</summary>
+    public static readonly Vector3 GaragePosition = new(0f, -2000f, 0f);
 
     /// <summary>Hooks run after the scene's own objects exist (the car, the HUD and the cameras add theirs here).</summary>
     public static event Action<Scene, MainGameplay>? Extend;
@@ -53,6 +56,26 @@ public static class GameplaySceneBuilder
         settings.FogColor = new Color(0.70f, 0.78f, 0.88f);
         settings.AmbientLight = new Color(0.42f, 0.42f, 0.46f);
 
+        // The garage: where the display copy of the car waits, hidden until the pause view shows it.
+        var garage = scene.CreateObject("GarageObjects");
+        garage.Transform.Position = GaragePosition;
+        main.garageObjects = garage;
+        main.SpawnGarage = garage.CreateChild("SpawnGarage").Transform;
+
+        var cameraObject = scene.CreateObject("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FarClipPlane = 1500f;
+        camera.FieldOfView = 60f;
+        var follow = cameraObject.AddComponent<CarFollowCamera>();
+        main.Initialized += m =>
+        {
+            var car = m.PlayerCar;
+            if (car == null) return;
+            follow.target = car.Transform;
+            car.GameObject.AddComponent<CarKeyboardDriver>().car = car;
+        };
+
+        VehicleResources.Ensure(runtime);
         Extend?.Invoke(scene, main);
     }
 
@@ -63,7 +86,7 @@ public static class GameplaySceneBuilder
         var table = new City[world.Cities.Count];
         foreach (var record in world.Cities)
         {
-            var cityObject = root.CreateChild(record.ShortName);
+            var cityObject = root.CreateChild("city_" + record.IdText);
             cityObject.Transform.Position = record.Center;
             var city = cityObject.AddComponent<City>();
             city.id = record.Id;

@@ -1,0 +1,312 @@
+using System.Collections;
+using System.Numerics;
+using Zentaro.Engine.Core;
+using Zentaro.Engine.Diagnostics;
+using Zentaro.Engine.Rendering;
+using Zentaro.Game.Content.Vehicles;
+using Zentaro.Game.Data;
+using Zentaro.Game.Vehicles;
+
+namespace Zentaro.Game.Driving;
+
+public partial class MainGameplay
+{
+    /// <summary>How far above a start point a spawned car is raised.</summary>
+    public const float SpawnLift = 1.5f;
+    /// <summary>Game seconds after the second phase before the engine starts and the screen fades in.</summary>
+    public const float DelayedStartSeconds = 0.5f;
+
+    /// <summary>The player's car; element 0 is the only one.</summary>
+    public List<Vehicle> vehicles = new();
+    public GameObject? tempVehicle;
+    public Vehicle? showroom_vehicle;
+    public GameObject? garageObjects;
+    public Transform? SpawnGarage;
+    public Camera? GarageCam;
+    public MeasurementSystemUtils measurementUtils = new(true);
+
+    // Base power figures of the car.
+    public float init_hp;
+    public float init_torque;
+    public float init_gearup_rpm = 6000f;
+    public float init_geardown_rpm;
+    public bool sport_mode;
+    public float acceleration_factor = 1f;
+
+    /// <summary>The saved position predates the position sync: it moves to the sync city once its map has loaded.</summary>
+    private bool _syncMovePending;
+
+    /// <summary>Raised when the second start-up phase has run (the HUD, cameras and traffic hang on it).</summary>
+    public event Action<MainGameplay>? Initialized;
+
+    /// <summary>The player's car, or null before it is spawned.</summary>
+    public Vehicle? PlayerCar => vehicles.Count > 0 ? vehicles[0] : null;
+
+    protected override void Awake()
+    {
+        if (Level.GetDeviceResolutionX() == 0 || Level.GetDeviceResolutionY() == 0)
+        {
+            Level.SetDeviceResolutionX(Runtime.Screen.Width);
+            Level.SetDeviceResolutionY(Runtime.Screen.Height);
+        }
+        Level.InitializeVehicleCounts();
+        measurementUtils = new MeasurementSystemUtils(Level.GetMeasurementSystem() == 0);
+        ChallengeHandler = new ChallengeHandler(this);
+        ApplyTestSwitches();
+        targetFramerate = 60;
+        // A scene that only hosts a car (the car test scene) has no city table and starts no drive.
+        if (cities.Length == 0) return;
+        StartCoroutine(StartUp());
+    }
+
+    private void ApplyTestSwitches()
+    {
+        var data = gameplayData ?? GameplayData.Instance;
+        if (!GameplayData.SwitchesAllowed || !data.testMode) return;
+        if (data.testModeVehicle)
+        {
+            Level.SetVehicleType(data.testModeVehicleTypeValue);
+            Level.SetVehicle(data.testModeVehicleValue);
+        }
+        if (data.testCoin)
+        {
+            Level.SetMoney(1000000);
+            Level.SetGold(20000);
+        }
+    }
+
+    /// <summary>The two-step start-up: maps first, the car and everything around it on the next frame.</summary>
+    private IEnumerator StartUp()
+    {
+        paused = false;
+        Runtime.Audio.MasterVolume = 0f;
+        if (Level.multiplayer == 0)
+        {
+            if (!Level.GetSavedOnce()) Level.SetUpdateSync(1);
+            else if (Level.GetUpdateSync() == 0) UpdatePositionForSync();
+            StartCoroutine(LoadAdditiveMaps());
+        }
+        else
+        {
+            StartCoroutine(LoadAdditiveMaps());
+        }
+        yield return null;
+        SecondStep();
+    }
+
+    /// <summary>
+    /// Moves an old saved drive to the sync city. The keys are written now; the start point is read from the
+    /// city's map once its scene has loaded, since the map does not exist before.
+    /// </summary>
+    private void UpdatePositionForSync()
+    {
+        Level.SetMap(SyncCityId);
+        Level.SetMapName(SyncMapScene);
+        Level.SetHasChallenge(0);
+        Level.SetUpdateSync(1);
+        _syncMovePending = true;
+    }
+
+    private void SecondStep()
+    {
+        map = FindMap(Level.GetMap()) ?? FirstLoadedMap();
+        if (map == null)
+        {
+            Log.Error($"No city map is loaded for city '{Level.GetMap()}'; the drive cannot start.");
+            return;
+        }
+        if (_syncMovePending && map.init_spawn != null)
+        {
+            Level.SetVehiclePos(map.init_spawn.Position + Vector3.UnitY * SpawnLift);
+            _syncMovePending = false;
+        }
+        LoadCityThings(map.isCity);
+        if (!Level.GetSavedOnce()) spawnPos = map.init_spawn;
+
+        vehicles = new List<Vehicle>(1);
+        var car = Level.multiplayer != 0 ? SpawnOnlineCar() : Level.GetSavedOnce() ? SpawnSavedCar() : SpawnNewCar();
+        if (car == null) return;
+        vehicles.Add(car);
+        tempVehicle = car.GameObject;
+        if (Level.multiplayer == 0 && Level.GetSavedOnce())
+        {
+            if (Level.GetHasChallenge() == 1) ResumeStoredJob();
+            else Level.SetChallengeType(0);
+        }
+
+        var drivetrain = car.kit?.drivetrain;
+        if (drivetrain != null)
+        {
+            init_hp = drivetrain.MaxPower;
+            init_torque = drivetrain.MaxTorque;
+            init_gearup_rpm = drivetrain.GearUpRpm;
+            init_geardown_rpm = drivetrain.GearDownRpm;
+        }
+        sport_mode = true;
+        SportModeHook?.Invoke(this);
+
+        var garageCopy = MakeGarageCopy(car);
+        car.main = this;
+        car.InitVehicle(0);
+        if (garageObjects != null) garageObjects.SetActive(false);
+        if (GarageCam != null) GarageCam.Enabled = false;
+        if (garageCopy != null)
+        {
+            showroom_vehicle = garageCopy.GetComponent<Vehicle>();
+            if (showroom_vehicle != null)
+            {
+                showroom_vehicle.main = this;
+                showroom_vehicle.InitVehicle(1);
+            }
+        }
+        SecondInitPhase();
+        Korvan.GoogleAdsWrapper.ShowBanner();
+    }
+
+    /// <summary>Switches the car into its normal power mode at start-up (set by the driving controls).</summary>
+    public Action<MainGameplay>? SportModeHook;
+
+    private Map? FirstLoadedMap()
+    {
+        var any = Runtime.FindObjectOfType<Map>();
+        if (any != null) Log.Warning($"Starting in '{any.Name}' instead.");
+        return any;
+    }
+
+    /// <summary>The stored vehicle, checked against the catalogue; the first Compact when the stored pair is not a car.</summary>
+    private (VehicleType Type, int Id) StoredVehicle()
+    {
+        var type = Level.GetVehicleType();
+        int id = Level.GetVehicle();
+        if (VehicleCatalogue.Get(type, id) != null) return (type, id);
+        Log.Warning($"Stored vehicle {type} {id} is not in the catalogue; driving the first Compact.");
+        return (VehicleType.Compact, 0);
+    }
+
+    private Vehicle? SpawnNewCar()
+    {
+        Level.SetPurchasedVehicle(VehicleType.Compact, 0, 1);
+        var start = map!.init_spawn;
+        var position = (start?.Position ?? map.Transform.Position) + Vector3.UnitY * (SpawnLift * 2f);
+        var car = CarTemplates.Spawn(Runtime, VehicleType.Compact, 0, position, start?.Rotation ?? Quaternion.Identity);
+        if (car == null) return null;
+        car.color_id = Level.GetVehicleColor(car.type, car.id);
+        car.ChangeColor(-1);
+        var tank = car.kit?.drivetrain.FuelTanks is { Count: > 0 } tanks ? tanks[0] : null;
+        Level.SetFuel(car.type, car.id, tank?.Capacity ?? 100f);
+        Level.SetOil(car.type, car.id, 1f);
+        Level.SetVehicleDamage(car.type, car.id, 0);
+        Level.SetTotalTime(0);
+        RestoreRunningState(car);
+        return car;
+    }
+
+    private Vehicle? SpawnSavedCar()
+    {
+        var (type, id) = StoredVehicle();
+        var car = CarTemplates.Spawn(Runtime, type, id, Level.GetVehiclePos(), MathUtil.FromEulerDegrees(Level.GetVehicleRot()));
+        if (car == null) return null;
+        car.color_id = Level.GetVehicleColor(type, id);
+        car.ChangeColor(-1);
+        RestoreRunningState(car);
+        return car;
+    }
+
+    private Vehicle? SpawnOnlineCar()
+    {
+        // The online session fills this in; until then an online start drives the stored car at the room's start city.
+        var start = FindMap(Map.IdText(Level.from_city));
+        var (type, id) = StoredVehicle();
+        var pose = start?.init_spawn;
+        return CarTemplates.Spawn(Runtime, type, id, (pose?.Position ?? Vector3.Zero) + Vector3.UnitY * SpawnLift, pose?.Rotation ?? Quaternion.Identity);
+    }
+
+    private static void RestoreRunningState(Vehicle car)
+    {
+        var tank = car.kit?.drivetrain.FuelTanks is { Count: > 0 } tanks ? tanks[0] : null;
+        if (tank != null) tank.CurrentFuel = Level.GetFuel(car.type, car.id);
+        car.oil_percent = Level.GetOil(car.type, car.id);
+        car.damage = Level.GetVehicleDamage(car.type, car.id);
+    }
+
+    /// <summary>The stored job of a saved drive, rebuilt and accepted again.</summary>
+    private void ResumeStoredJob()
+    {
+        int cityId = Level.GetChallengeDestinationCity();
+        if (CityById(cityId) == null)
+        {
+            Log.Warning($"Stored job goes to unknown city {cityId}; continuing in free ride.");
+            Level.SetHasChallenge(0);
+            Level.SetChallengeType(0);
+            return;
+        }
+        var job = Runtime.CreateObject("Job").AddComponent<Job>();
+        job.challengeType = (Job.ChallengeTypes)Level.GetChallengeType();
+        job.destinationCityID = cityId;
+        job.destinationCompanyID = 0;
+        job.distance = Level.GetChallengeDistance();
+        job.reward = Level.GetChallengeReward();
+        AcceptChallenge(job);
+        SaveVehiclePosition();
+    }
+
+    private GameObject? MakeGarageCopy(Vehicle car)
+    {
+        var pose = SpawnGarage;
+        var copy = Instantiate(car.GameObject, pose?.Position ?? car.Transform.Position, pose?.Rotation ?? car.Transform.Rotation,
+            garageObjects?.Transform);
+        copy.Name = car.GameObject.Name + " (Showroom)";
+        return copy;
+    }
+
+    /// <summary>The end of start-up: the clock runs and the drive is on.</summary>
+    private void SecondInitPhase()
+    {
+        Runtime.Time.TimeScale = 1f;
+        start_game_time = Runtime.Clock.MonotonicSeconds;
+        last_update_fwgear = (float)Time.Time;
+        initial_last_update = (float)Time.Time;
+        _gameInitializationComplete = true;
+        global_go = true;
+        Initialized?.Invoke(this);
+    }
+
+    /// <summary>
+    /// Once, more than 0.5 s after the second phase: sound back at full volume, the engine starts and the screen
+    /// fades in. Run by the after-update pass every frame.
+    /// </summary>
+    public void RunDelayedStartIfDue()
+    {
+        if (doneOnce || !_gameInitializationComplete || Time.Time - initial_last_update <= DelayedStartSeconds) return;
+        doneOnce = true;
+        Runtime.Audio.Paused = false;
+        Runtime.Audio.MasterVolume = 1f;
+        StartEngine(true);
+        DelayedStarted?.Invoke(this);
+    }
+
+    /// <summary>Raised by the delayed start sequence (the fade, the steering layout and the tutorial hang on it).</summary>
+    public event Action<MainGameplay>? DelayedStarted;
+
+    /// <summary>Accepts a job as the running one; the job flow fills the rest.</summary>
+    public void AcceptChallenge(Job job)
+    {
+        ChallengeHandler.CurrentChallenge = job;
+        Level.SetHasChallenge(1);
+        Level.SetChallengeType((int)job.challengeType);
+        Level.SetChallengeDestinationCity(job.destinationCityID);
+        Level.SetChallengeReward(job.reward);
+        Level.SetChallengeDistance(job.distance);
+        UpdateWarehousePointsActiveState();
+    }
+
+    /// <summary>Keeps the car's pose as the restart point of the job.</summary>
+    public void SaveVehiclePosition()
+    {
+        var car = PlayerCar;
+        if (car == null) return;
+        Level.SetVehiclePosForRestart(car.Transform.Position);
+        Level.SetVehicleRotForRestart(car.Transform.EulerAngles);
+        Level.SetMapNameForRestart(Level.GetMapName());
+    }
+}
