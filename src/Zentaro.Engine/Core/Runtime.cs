@@ -59,6 +59,8 @@ public sealed partial class Runtime
 
     partial void InitServices();
 
+    partial void OnFrameStarting(float unscaledDeltaSeconds);
+
     // ---- objects ----
 
     /// <summary>Makes an empty object in the scene being built, else the active scene.</summary>
@@ -192,6 +194,7 @@ public sealed partial class Runtime
         Time.UnscaledTime += unscaled;
         float scaled = unscaled * Time.TimeScale;
         Time.FrameDeltaTime = scaled;
+        OnFrameStarting(unscaled);
 
         Lifecycle.RunStarts();
         RunFixedSteps(scaled);

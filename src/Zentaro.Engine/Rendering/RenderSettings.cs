@@ -1,0 +1,46 @@
+namespace Zentaro.Engine.Rendering;
+
+/// <summary>How fog thickens with distance from the camera.</summary>
+public enum FogMode { Linear, Exponential, ExponentialSquared }
+
+/// <summary>Scene-wide look: fog, ambient light and the sky colour shown by cameras that clear to the sky.</summary>
+public sealed class RenderSettings
+{
+    public bool Fog { get; set; }
+
+    public FogMode FogMode { get; set; } = FogMode.Linear;
+
+    public Color FogColor { get; set; } = new(0.6f, 0.65f, 0.7f);
+
+    /// <summary>Distance in world units where linear fog begins.</summary>
+    public float FogStartDistance { get; set; } = 200f;
+
+    /// <summary>Distance in world units where linear fog hides everything.</summary>
+    public float FogEndDistance { get; set; } = 600f;
+
+    /// <summary>Density of exponential fog, per world unit.</summary>
+    public float FogDensity { get; set; } = 0.01f;
+
+    /// <summary>Light that reaches every surface from all sides.</summary>
+    public Color AmbientLight { get; set; } = new(0.35f, 0.35f, 0.4f);
+
+    /// <summary>Colour behind everything for cameras with <see cref="CameraClearFlags.Skybox"/>.</summary>
+    public Color SkyColor { get; set; } = new(0.45f, 0.65f, 0.9f);
+
+    /// <summary>The directional light that lights the scene; null picks the brightest enabled directional light.</summary>
+    public Light? Sun { get; set; }
+
+    /// <summary>How much of the fog colour covers a surface at <paramref name="distance"/>, 0 to 1 (0 with fog off).</summary>
+    public float FogFactor(float distance)
+    {
+        if (!Fog) return 0f;
+        return FogMode switch
+        {
+            FogMode.Linear => FogEndDistance <= FogStartDistance
+                ? (distance >= FogEndDistance ? 1f : 0f)
+                : Math.Clamp((distance - FogStartDistance) / (FogEndDistance - FogStartDistance), 0f, 1f),
+            FogMode.Exponential => 1f - MathF.Exp(-FogDensity * distance),
+            _ => 1f - MathF.Exp(-(FogDensity * distance) * (FogDensity * distance)),
+        };
+    }
+}

@@ -1,0 +1,77 @@
+namespace Zentaro.Engine.Rendering;
+
+/// <summary>
+/// What a backend draws for one runtime: the enabled cameras, mesh renderers, lights, lines and text
+/// meshes (each kept in a list as they are enabled, so drawing never scans the scene), and the render
+/// and quality settings.
+/// </summary>
+public sealed class RenderWorld
+{
+    private static readonly Comparison<Camera> ByDepth = static (a, b) =>
+    {
+        int c = a.Depth.CompareTo(b.Depth);
+        return c != 0 ? c : a.EnableSequence.CompareTo(b.EnableSequence);
+    };
+
+    private long _enableSequence;
+
+    internal RenderWorld(Screen screen) => Screen = screen;
+
+    internal readonly RegistrationList<Camera> CameraList = new();
+    internal readonly RegistrationList<MeshRenderer> RendererList = new();
+    internal readonly RegistrationList<Light> LightList = new();
+    internal readonly RegistrationList<LineRenderer> LineList = new();
+    internal readonly RegistrationList<TextMesh> TextList = new();
+
+    public Screen Screen { get; }
+
+    public RenderSettings Settings { get; } = new();
+
+    public QualitySettings Quality { get; } = new();
+
+    public IReadOnlyList<Camera> Cameras => CameraList.Items;
+    public IReadOnlyList<MeshRenderer> Renderers => RendererList.Items;
+    public IReadOnlyList<Light> Lights => LightList.Items;
+    public IReadOnlyList<LineRenderer> Lines => LineList.Items;
+    public IReadOnlyList<TextMesh> Texts => TextList.Items;
+
+    /// <summary>The first enabled camera tagged "MainCamera", else null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in CameraList.Items)
+                if (c.CompareTag("MainCamera") && (best == null || c.EnableSequence < best.EnableSequence)) best = c;
+            return best;
+        }
+    }
+
+    /// <summary>Fills <paramref name="result"/> with the enabled cameras, lowest depth first (equal depths in order of enabling).</summary>
+    public void GetCamerasInDrawOrder(List<Camera> result)
+    {
+        result.Clear();
+        foreach (var c in CameraList.Items) result.Add(c);
+        result.Sort(ByDepth);
+    }
+
+    /// <summary>The light that acts as the sun: <see cref="RenderSettings.Sun"/> when enabled, else the brightest enabled directional light.</summary>
+    public Light? Sun
+    {
+        get
+        {
+            var s = Settings.Sun;
+            if (s != null && s.IsActiveAndEnabled) return s;
+            Light? best = null;
+            foreach (var l in LightList.Items)
+                if (l.Type == LightType.Directional && (best == null || l.Intensity > best.Intensity)) best = l;
+            return best;
+        }
+    }
+
+    internal void AddCamera(Camera c)
+    {
+        c.EnableSequence = ++_enableSequence;
+        CameraList.Add(c);
+    }
+}

@@ -1,0 +1,45 @@
+namespace Zentaro.Engine.Rendering;
+
+/// <summary>
+/// The window's drawing area in pixels (set by the backend each frame; 1280x720 headless) and the
+/// resolution and full-screen state the game asks for.
+/// </summary>
+public sealed class Screen
+{
+    /// <summary>Width of the drawing area in pixels.</summary>
+    public int Width { get; private set; } = 1280;
+
+    /// <summary>Height of the drawing area in pixels.</summary>
+    public int Height { get; private set; } = 720;
+
+    /// <summary>Whether the window covers the whole display.</summary>
+    public bool FullScreen { get; set; }
+
+    /// <summary>Size of the display the window is on, in pixels (the window size when unknown).</summary>
+    public int DisplayWidth { get; private set; } = 1280;
+
+    public int DisplayHeight { get; private set; } = 720;
+
+    /// <summary>Resolution asked for by <see cref="SetResolution"/>, or null; the backend applies and clears it.</summary>
+    public (int Width, int Height)? RequestedResolution { get; private set; }
+
+    /// <summary>Asks for a drawing size in pixels and the full-screen state; applied by the backend before the next frame.</summary>
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A resolution must be positive, not {width}x{height}.");
+        RequestedResolution = (width, height);
+        FullScreen = fullScreen;
+    }
+
+    /// <summary>The backend tells the current sizes (and takes the request it applied).</summary>
+    public void SetSize(int width, int height, int displayWidth, int displayHeight)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        DisplayWidth = displayWidth > 0 ? displayWidth : Width;
+        DisplayHeight = displayHeight > 0 ? displayHeight : Height;
+    }
+
+    /// <summary>Clears the resolution request once the backend applied it.</summary>
+    public void ClearRequest() => RequestedResolution = null;
+}
