@@ -1,0 +1,97 @@
+// Frame benchmark: a headless, fixed-step drive through a city of "Harta_01" with the high tier's traffic
+// ring. Reports the game's own work per frame (mean and 99th percentile) and allocations per frame in
+// the steady state. Traffic's share is the difference to the same drive with the spawners left off.
+using System.Diagnostics;
+using System.Numerics;
+using Zentaro.Engine.Core;
+using Zentaro.Engine.Physics;
+using Zentaro.Engine.Storage;
+using Zentaro.Engine.Time;
+using Zentaro.Game.Content.World;
+using Zentaro.Game.Data;
+using Zentaro.Game.World;
+
+const int WarmupFrames = 60 * 20;
+const int MeasuredFrames = 60 * 120;
+
+var content = WorldContent.Build().GetMapScene("Harta_01")!;
+var withTraffic = Run(content, traffic: true);
+var without = Run(content, traffic: false);
+
+Console.WriteLine($"Frame benchmark: Harta_01, tier HIGH, {MeasuredFrames} frames at 1/60 s after {WarmupFrames} warm-up frames");
+Print("whole frame, with traffic", withTraffic);
+Print("whole frame, no traffic  ", without);
+Console.WriteLine($"traffic share (difference of means): {(withTraffic.Mean - without.Mean) * 1000:F1} us per frame");
+Console.WriteLine($"traffic cars alive: mean {withTraffic.MeanCars:F1}, spawns {withTraffic.Spawns}");
+
+static void Print(string label, Result r) =>
+    Console.WriteLine($"{label}: mean {r.Mean:F3} ms, p99 {r.P99:F3} ms, max {r.Max:F3} ms, allocations {r.BytesPerFrame:F1} B per frame");
+
+static Result Run(MapSceneContent content, bool traffic)
+{
+    string folder = Path.Combine(Path.GetTempPath(), "zentaro-bench-" + Guid.NewGuid().ToString("N"));
+    Directory.CreateDirectory(folder);
+    var runtime = new Runtime(new ManualClock(), new SeededRandom(7));
+    Level.Store = new Prefs(folder, runtime.Clock);
+    Level.SetDeviceRange(2);
+    runtime.Time.FixedDeltaTime = 0.02f;
+
+    var objects = TrafficSceneBuilder.Build(runtime.Scenes.ActiveScene, content);
+    var pool = TrafficPool.Find(runtime)!;
+    pool.Prewarm(10 * 2);
+    foreach (var c in content.Colliders)
+    {
+        if (c.Kind == ColliderKind.Prop) continue;
+        var go = runtime.CreateObject(c.Name);
+        go.Transform.SetPositionAndRotation(c.Center, MathUtil.FromEulerDegrees(0, c.Yaw, 0));
+        go.AddComponent<BoxCollider>().Size = c.Size;
+    }
+
+    var player = runtime.CreateObject("PlayerCar");
+    player.Tag = TrafficLayers.PlayerCarTag;
+    player.Layer = TrafficLayers.PlayerCar;
+    var body = player.AddComponent<Rigidbody>();
+    body.IsKinematic = true;
+    player.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4.4f);
+
+    var city = objects.Spawners.OrderByDescending(s => s.waypoints.Count).First();
+    var target = city.waypoints.First(w => w.HasSuccessors);
+    player.Transform.Position = target.Transform.Position + new Vector3(0, 0.7f, 0);
+    if (traffic) TrafficSceneBuilder.StartSpawners(objects.Spawners, null, player);
+
+    var times = new double[MeasuredFrames];
+    long bytes = 0;
+    double cars = 0;
+    int spawnsBefore = 0, branch = 0;
+    var sw = new Stopwatch();
+    for (int frame = 0; frame < WarmupFrames + MeasuredFrames; frame++)
+    {
+        // The scripted driver: 12 m/s along the road graph, branches taken in turn.
+        var p = player.Transform.Position;
+        var to = target.Transform.Position - p;
+        to.Y = 0;
+        if (to.LengthSquared() < 9f)
+        {
+            var next = target.waypoints_next;
+            target = next.Length > 0 ? next[branch++ % next.Length] : city.waypoints[0];
+        }
+        else body.MovePosition(p + Vector3.Normalize(to) * 0.2f);
+
+        bool measured = frame >= WarmupFrames;
+        if (frame == WarmupFrames) spawnsBefore = pool.ActiveCars.Count;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        sw.Restart();
+        runtime.RunFrame(1.0 / 60.0);
+        sw.Stop();
+        if (!measured) continue;
+        bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        times[frame - WarmupFrames] = sw.Elapsed.TotalMilliseconds;
+        cars += pool.ActiveCars.Count;
+    }
+    Array.Sort(times);
+    try { Directory.Delete(folder, true); } catch (IOException) { }
+    return new Result(times.Average(), times[(int)(times.Length * 0.99)], times[^1], bytes / (double)MeasuredFrames,
+        cars / MeasuredFrames, spawnsBefore);
+}
+
+internal readonly record struct Result(double Mean, double P99, double Max, double BytesPerFrame, double MeanCars, int Spawns);

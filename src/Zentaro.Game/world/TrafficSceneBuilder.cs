@@ -1,0 +1,225 @@
+using System.Numerics;
+using Zentaro.Engine.Core;
+using Zentaro.Engine.Diagnostics;
+using Zentaro.Engine.Physics;
+using Zentaro.Engine.Rendering;
+using Zentaro.Engine.Scenes;
+using Zentaro.Game.Content.Vehicles;
+using Zentaro.Game.Content.World;
+
+namespace Zentaro.Game.World;
+
+/// <summary>What <see cref="TrafficSceneBuilder.Build"/> made in a map scene.</summary>
+public sealed record TrafficSceneObjects(
+    IReadOnlyList<Waypoint> Waypoints,
+    IReadOnlyList<AI_Traffic> Spawners,
+    IReadOnlyList<Semafor> Semafors,
+    IReadOnlyList<Lane> Lanes,
+    IReadOnlyList<TrecerePietoni> Crossings,
+    IReadOnlyList<WayRoad> PolicePaths);
+
+/// <summary>
+/// Turns a map scene's traffic records into scene objects: the road graph, its spawners, the junction
+/// lights with their heads and stop zones, merge lanes, signal zones, pedestrian crossings and police paths.
+/// Records that cannot work (a light without approaches, a waypoint index outside the list) are left out
+/// with a log line; the rest of the scene is still built.
+/// </summary>
+public static class TrafficSceneBuilder
+{
+    public static TrafficSceneObjects Build(Scene scene, MapSceneContent content)
+    {
+        var runtime = scene.Runtime;
+        TrafficLayers.ApplyCollisionSettings(runtime.Layers);
+        EnsurePool(runtime);
+
+        var root = scene.CreateObject("Traffic_" + content.Name);
+        var waypoints = BuildWaypoints(root, content);
+        var spawners = BuildSpawners(root, content, waypoints);
+        var semafors = BuildSemafors(root, content);
+        var lanes = BuildMergeLanes(root, content);
+        var signals = root.CreateChild("SignalZones");
+        foreach (var z in content.SignalZones) Zone(signals, z);
+        var crossings = BuildCrossings(root, content);
+        var paths = BuildPolicePaths(root, content);
+        return new TrafficSceneObjects(waypoints, spawners, semafors, lanes, crossings, paths);
+    }
+
+    /// <summary>Starts every spawner of a map around the player, as the driving scene does at each map start.</summary>
+    public static void StartSpawners(IEnumerable<AI_Traffic> spawners, Driving.MainGameplay? main, GameObject player)
+    {
+        foreach (var s in spawners) s.Go(main, player, 150f, 300f, false);
+    }
+
+    // The pool lives in the driving scene, so the cars outlast the map scene that spawned them.
+    private static void EnsurePool(Runtime runtime)
+    {
+        var pool = TrafficPool.GetOrCreate(runtime);
+        var active = runtime.Scenes.ActiveScene;
+        if (pool.GameObject.Scene != active) runtime.MoveToScene(pool.GameObject, active);
+    }
+
+    private static Waypoint[] BuildWaypoints(GameObject root, MapSceneContent content)
+    {
+        var holder = root.CreateChild("Waypoints");
+        var list = new Waypoint[content.Waypoints.Count];
+        for (int i = 0; i < list.Length; i++)
+        {
+            var spec = content.Waypoints[i];
+            var go = holder.CreateChild("Waypoint_" + i);
+            go.Transform.Position = spec.Position;
+            var w = go.AddComponent<Waypoint>();
+            w.is_intersection = spec.IsIntersection;
+            w.low_speed_start = spec.LowSpeedStart;
+            w.normal_speed_start = spec.NormalSpeedStart;
+            w.highway_start = spec.HighwayStart;
+            list[i] = w;
+        }
+        for (int i = 0; i < list.Length; i++)
+        {
+            var next = new List<Waypoint>(content.Waypoints[i].Next.Count);
+            foreach (int n in content.Waypoints[i].Next)
+            {
+                if ((uint)n < (uint)list.Length) next.Add(list[n]);
+                else Log.Error($"{content.Name}: waypoint {i} leads to waypoint {n}, which does not exist; that link is left out.");
+            }
+            list[i].waypoints_next = next.ToArray();
+        }
+        return list;
+    }
+
+    private static List<AI_Traffic> BuildSpawners(GameObject root, MapSceneContent content, Waypoint[] waypoints)
+    {
+        var result = new List<AI_Traffic>();
+        foreach (var spec in content.TrafficSpawners)
+        {
+            var go = root.CreateChild(spec.Name);
+            var spawner = go.AddComponent<AI_Traffic>();
+            foreach (int i in spec.Waypoints)
+            {
+                if ((uint)i < (uint)waypoints.Length) spawner.waypoints.Add(waypoints[i]);
+                else Log.Error($"{content.Name}: spawner '{spec.Name}' lists waypoint {i}, which does not exist; it is left out.");
+            }
+            result.Add(spawner);
+        }
+        return result;
+    }
+
+    private static List<Semafor> BuildSemafors(GameObject root, MapSceneContent content)
+    {
+        var result = new List<Semafor>();
+        var holder = root.CreateChild("Semafors");
+        var materials = LampMaterials();
+        var lampMesh = VehicleMeshes.Box("semafor_lamp", Vector3.Zero, new Vector3(0.28f, 0.28f, 0.08f));
+        foreach (var spec in content.Semafors)
+        {
+            if (spec.Semafoare.Count == 0)
+            {
+                Log.Error($"{content.Name}: traffic light '{spec.Name}' has no approaches; it is left out.");
+                continue;
+            }
+            var go = holder.CreateChild(spec.Name);
+            go.Transform.Position = spec.Junction;
+            var semafor = go.AddComponent<Semafor>();
+            semafor.greenTime = spec.GreenTime;
+            var parts = new SemaforPart[spec.Semafoare.Count];
+            for (int k = 0; k < parts.Length; k++)
+                parts[k] = BuildHead(go, spec.Semafoare[k], lampMesh, materials);
+            semafor.semafoare = parts;
+            result.Add(semafor);
+        }
+        return result;
+    }
+
+    private static SemaforPart BuildHead(GameObject parent, SemaforPartSpec spec, Mesh lampMesh, Material[] materials)
+    {
+        var zone = Zone(parent, spec.StopZone);
+        var part = zone.AddComponent<SemaforPart>();
+        var head = parent.CreateChild(spec.Name + "_Head");
+        head.Layer = WorldLayers.StreetObjects;
+        head.Transform.SetPositionAndRotation(spec.Head.Position + new Vector3(0f, 4.4f, 0f), Yaw(spec.Head.Yaw));
+        part.reds = [Lamp(head, "red", 0.35f, lampMesh, materials[0])];
+        part.yellows = [Lamp(head, "yellow", 0f, lampMesh, materials[1])];
+        part.greens = [Lamp(head, "green", -0.35f, lampMesh, materials[2])];
+        return part;
+    }
+
+    private static GameObject Lamp(GameObject head, string name, float height, Mesh mesh, Material material)
+    {
+        var lamp = head.CreateChild(name);
+        lamp.Transform.LocalPosition = new Vector3(0f, height, 0.22f);
+        var r = lamp.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return lamp;
+    }
+
+    private static Material[] LampMaterials()
+    {
+        Color red = new(1f, 0.1f, 0.05f), yellow = new(1f, 0.75f, 0.1f), green = new(0.15f, 1f, 0.3f);
+        return
+        [
+            new Material(red, "semafor_red") { Unlit = true, EmissionColor = red },
+            new Material(yellow, "semafor_yellow") { Unlit = true, EmissionColor = yellow },
+            new Material(green, "semafor_green") { Unlit = true, EmissionColor = green },
+        ];
+    }
+
+    private static List<Lane> BuildMergeLanes(GameObject root, MapSceneContent content)
+    {
+        var result = new List<Lane>();
+        var holder = root.CreateChild("MergeLanes");
+        foreach (var spec in content.MergeLanes)
+        {
+            var go = holder.CreateChild(spec.Name);
+            var lane = go.AddComponent<Lane>();
+            lane.occupied = spec.Occupied;
+            Zone(go, spec.StartCheck).AddComponent<CheckLane>().lane = lane;
+            Zone(go, spec.EndCheck);
+            result.Add(lane);
+        }
+        return result;
+    }
+
+    private static List<TrecerePietoni> BuildCrossings(GameObject root, MapSceneContent content)
+    {
+        var result = new List<TrecerePietoni>();
+        var holder = root.CreateChild("PedestrianCrossings");
+        foreach (var spec in content.PedestrianCrossings)
+        {
+            var go = holder.CreateChild(spec.Name);
+            go.Transform.SetPositionAndRotation(spec.Pose.Position, Yaw(spec.Pose.Yaw));
+            result.Add(go.AddComponent<TrecerePietoni>());
+            Zone(go, spec.StopZone);
+        }
+        return result;
+    }
+
+    private static List<WayRoad> BuildPolicePaths(GameObject root, MapSceneContent content)
+    {
+        var result = new List<WayRoad>();
+        var holder = root.CreateChild("PolicePaths");
+        foreach (var spec in content.PolicePaths)
+        {
+            var go = holder.CreateChild(spec.Name);
+            for (int i = 0; i < spec.Points.Count; i++)
+                go.CreateChild("Point_" + i).Transform.Position = spec.Points[i];
+            result.Add(go.AddComponent<WayRoad>());
+        }
+        return result;
+    }
+
+    /// <summary>A static trigger box with the zone's tag, on the layer traffic reads its zones on.</summary>
+    public static GameObject Zone(GameObject parent, TriggerZone zone)
+    {
+        var go = parent.CreateChild(zone.Name);
+        go.Layer = TrafficLayers.SignalZones;
+        go.Tag = zone.Tag;
+        go.Transform.SetPositionAndRotation(zone.Center, Yaw(zone.Yaw));
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = zone.Size;
+        return go;
+    }
+
+    private static Quaternion Yaw(float degrees) => MathUtil.FromEulerDegrees(0f, degrees, 0f);
+}
