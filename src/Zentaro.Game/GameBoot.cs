@@ -18,6 +18,8 @@ public static class GameBoot
         GameScenes.Register(runtime);
         Vehicles.CarTemplates.Register(runtime);
         Vehicles.CarTestScene.Register(runtime);
+        World.TrafficTemplates.Register(runtime);
+        World.TrafficLayers.ApplyCollisionSettings(runtime.Layers);
     }
 
     /// <summary>The player's car (of the driving scene or a car test scene), or null when there is none.</summary>

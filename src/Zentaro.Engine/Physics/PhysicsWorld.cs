@@ -355,11 +355,16 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter
 
     // ---- stepping ----
 
+    /// <summary>Substeps per second the solver needs at least (steps up to 0.02 s run whole).</summary>
+    public const float MaxSubstepRate = 50f;
+
     internal void Step(float dt)
     {
         if (!(dt > 0f)) return;
         Flush();
         SyncTransformsToBodies(dt);
+        // Fixed steps longer than 0.02 s (the lower tiers) are cut into substeps, so resting contacts stay put.
+        JitterWorld.SubstepCount = Math.Max(1, (int)MathF.Ceiling(dt * MaxSubstepRate - 1e-3f));
         JitterWorld.Step(dt, false);
         SyncBodiesToTransforms(dt);
         ScanTriggers();

@@ -18,10 +18,7 @@ public sealed record GraphicsTier(
 // per-layer view distances of the cameras, quality level and physics step by device tier.
 public partial class MainGameplay : Behaviour
 {
-    // ---- shared with the start-up; declared here until the start-up files hold them ----
-
-    /// <summary>The driving scene is paused: traffic, its spawners' scans and the crossings stand still.</summary>
-    public static bool paused;
+    // ---- shared with the cameras and the weather ----
 
     /// <summary>The camera of the driving camera rig.</summary>
     public Camera? main_camera;

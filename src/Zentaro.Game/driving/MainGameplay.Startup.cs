@@ -6,6 +6,7 @@ using Zentaro.Engine.Rendering;
 using Zentaro.Game.Content.Vehicles;
 using Zentaro.Game.Data;
 using Zentaro.Game.Vehicles;
+using Zentaro.Game.World;
 
 namespace Zentaro.Game.Driving;
 
@@ -24,6 +25,10 @@ public partial class MainGameplay
     public Transform? SpawnGarage;
     public Camera? GarageCam;
     public MeasurementSystemUtils measurementUtils = new(true);
+    /// <summary>The traffic spawners of the loaded map scenes.</summary>
+    public List<AI_Traffic> traffic_scripts = new();
+    /// <summary>Traffic ring around the camera: nearest and farthest spawn distances.</summary>
+    public const float TrafficMinDistance = 150f, TrafficMaxDistance = 300f;
 
     // Base power figures of the car.
     public float init_hp;
@@ -49,6 +54,7 @@ public partial class MainGameplay
             Level.SetDeviceResolutionX(Runtime.Screen.Width);
             Level.SetDeviceResolutionY(Runtime.Screen.Height);
         }
+        SetResolution();
         Level.InitializeVehicleCounts();
         measurementUtils = new MeasurementSystemUtils(Level.GetMeasurementSystem() == 0);
         ChallengeHandler = new ChallengeHandler(this);
@@ -56,7 +62,31 @@ public partial class MainGameplay
         targetFramerate = 60;
         // A scene that only hosts a car (the car test scene) has no city table and starts no drive.
         if (cities.Length == 0) return;
+        Runtime.Scenes.SceneLoaded += OnSceneLoaded;
         StartCoroutine(StartUp());
+    }
+
+    protected override void OnDestroy() => Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
+
+    /// <summary>A map scene loaded while driving (a border swap) starts its own traffic.</summary>
+    private void OnSceneLoaded(Engine.Scenes.Scene scene, Engine.Scenes.LoadSceneMode mode)
+    {
+        if (_gameInitializationComplete && Content.World.WorldLayout.IsMapScene(scene.Name)) StartTraffic();
+    }
+
+    /// <summary>Starts every spawner that has not started yet, in single play; online play has no traffic.</summary>
+    public void StartTraffic()
+    {
+        if (Level.multiplayer != 0) return;
+        var player = main_camera?.GameObject ?? PlayerCar?.GameObject;
+        if (player == null) return;
+        traffic_scripts.RemoveAll(t => t.IsDestroyed);
+        foreach (var spawner in Runtime.FindObjectsOfType<AI_Traffic>())
+        {
+            if (traffic_scripts.Contains(spawner)) continue;
+            traffic_scripts.Add(spawner);
+            spawner.Go(this, player, TrafficMinDistance, TrafficMaxDistance, false);
+        }
     }
 
     private void ApplyTestSwitches()
@@ -159,6 +189,9 @@ public partial class MainGameplay
                 showroom_vehicle.InitVehicle(1);
             }
         }
+        ApplyDeviceRangeSettings();
+        if (Level.multiplayer == 0) StartTraffic();
+        else if (TrafficPool.Find(Runtime) is { } pool) { pool.GameObject.SetActive(false); Destroy(pool.GameObject); }
         SecondInitPhase();
         Korvan.GoogleAdsWrapper.ShowBanner();
     }

@@ -21,9 +21,12 @@ public sealed class DriveStartTests : LevelFixture
         return (rt, main);
     }
 
-    [Fact]
-    public void A_new_game_starts_the_first_compact_on_its_wheels_at_the_stored_city()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_new_game_starts_the_first_compact_on_its_wheels_at_the_stored_city(int tier)
     {
+        Level.SetDeviceRange(tier);
         var (rt, main) = StartDrive();
         var car = main.PlayerCar;
         Assert.NotNull(car);
@@ -35,7 +38,7 @@ public sealed class DriveStartTests : LevelFixture
         Assert.True(rt.Scenes.IsLoaded("Harta_03"));
         Assert.Equal("Harta_03", Level.GetMapName());
         Assert.Equal(1, Level.GetPurchasedVehicle(MainGameplay.VehicleType.Compact, 0));
-        foreach (var wheel in car.kit!.Axles!.AllWheels) Assert.True(wheel.OnGround, wheel.Name);
+        foreach (var wheel in car.kit!.Axles!.AllWheels) Assert.True(wheel.OnGround, $"{wheel.Name} at {car.Transform.Position}, up {car.Transform.Up}, traffic {rt.FindObjectsOfType<Zentaro.Game.World.AI_Car>().Count}");
         var start = main.map.init_spawn!.Position;
         Assert.True(Vector3.Distance(new Vector3(start.X, 0, start.Z), new Vector3(car.Transform.Position.X, 0, car.Transform.Position.Z)) < 1f);
         Assert.Equal(0, Level.GetVehicleDamage(car.type, car.id));

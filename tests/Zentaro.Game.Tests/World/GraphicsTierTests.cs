@@ -132,6 +132,10 @@ public sealed class GraphicsTierTests
     {
         using var scene = new TrafficScene();
         var (main, _, _, _) = Rig(scene);
+        // The controller records the screen's size when it is made; forget it again.
+        Level.SetDeviceResolutionX(0);
+        Level.SetDeviceResolutionY(0);
+        scene.Runtime.Screen.ClearRequest();
         main.SetResolution();
         Assert.Null(scene.Runtime.Screen.RequestedResolution);
         Level.SetDeviceResolutionX(2560);

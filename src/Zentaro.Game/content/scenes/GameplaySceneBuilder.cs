@@ -66,6 +66,7 @@ public static class GameplaySceneBuilder
         var camera = cameraObject.AddComponent<Camera>();
         camera.FarClipPlane = 1500f;
         camera.FieldOfView = 60f;
+        main.main_camera = camera;
         var follow = cameraObject.AddComponent<CarFollowCamera>();
         main.Initialized += m =>
         {

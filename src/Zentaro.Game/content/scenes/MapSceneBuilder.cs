@@ -6,6 +6,7 @@ using Zentaro.Engine.Rendering;
 using Zentaro.Engine.Scenes;
 using Zentaro.Game.Content.World;
 using Zentaro.Game.Driving;
+using Zentaro.Game.World;
 
 namespace Zentaro.Game.Content.Scenes;
 
@@ -24,9 +25,6 @@ public static class MapSceneBuilder
 {
     /// <summary>Objects made between two yields of an asynchronous load.</summary>
     private const int ObjectsPerStep = 400;
-
-    /// <summary>Traffic objects of a map scene (waypoints, spawners, lights, lanes); set by the traffic code.</summary>
-    public static Action<Scene, MapSceneContent>? TrafficBuilder { get; set; }
 
     public static IEnumerator Build(Scene scene, MapSceneContent content)
     {
@@ -53,7 +51,7 @@ public static class MapSceneBuilder
         BuildFerries(root, content);
         BuildRoadside(root, content);
         BuildRail(root, content);
-        TrafficBuilder?.Invoke(scene, content);
+        TrafficSceneBuilder.Build(scene, content);
         yield return 1f;
     }
 
