@@ -1,0 +1,123 @@
+using Zentaro.Engine.Audio;
+using Zentaro.Engine.Core;
+using Zentaro.Engine.Diagnostics;
+using Zentaro.Engine.Rendering;
+using Zentaro.Game.Data;
+using Zentaro.Game.Vehicles;
+
+namespace Zentaro.Game.Driving;
+
+/// <summary>
+/// What the player's car calls and reads on the driving-scene controller. Each reaction does the least
+/// that is safe (it records the call and logs it at debug level) until its own feature fills it in.
+/// </summary>
+public partial class MainGameplay : Behaviour
+{
+    /// <summary>A HUD or dashboard element the car shows, hides or tints.</summary>
+    public sealed class HudElement
+    {
+        public bool active;
+        public Color color = Color.White;
+        public string text = "";
+
+        public void SetActive(bool value) => active = value;
+        public void Show(bool animated) => active = true;
+        public void Hide(bool animated) => active = false;
+    }
+
+    // ---- scene objects and art the car uses ----
+    public GameObject? minimap;
+    public Texture? hdr_cubemap;
+    public Texture? garage_cubemap;
+    public Texture?[] water_textures = [];
+
+    /// <summary>The remote cars' minimap icon template, held for the online play.</summary>
+    public GameObject? mp_icon_minimap;
+
+    // ---- HUD and dashboard elements ----
+    public readonly HudElement btn_cruisecontrol = new();
+    public readonly HudElement handbrake_sprite = new();
+    public readonly HudElement blink_left = new();
+    public readonly HudElement blink_right = new();
+    public readonly HudElement hazards = new();
+    public readonly HudElement btn_blitz = new();
+    public readonly HudElement dash_headlights_low = new();
+    public readonly HudElement dash_headlights_high = new();
+    public readonly HudElement dash_blink_left = new();
+    public readonly HudElement dash_blink_right = new();
+    public readonly HudElement dash_wing = new();
+    public readonly HudElement cameraSpeedFlash = new();
+    public readonly HudElement cameraSpeedCurrentAverageSpeedLabel = new();
+    public readonly HudElement noDamageCurrentValue = new();
+    public readonly HudElement Panel_OutOfFuel = new();
+    public readonly HudElement Panel_ChallengeFailed = new();
+    public AudioSource? cameraSpeedFlashSound;
+
+    // ---- counters and flags the car writes ----
+    public float last_update_showslowdown;
+    public bool NearMissActiveLeft;
+    public bool NearMissActiveRight;
+    public bool NearMissDamage;
+    public float last_update_crashpanel;
+    public bool crashpanel_on;
+    public int legalDriveCounter;
+    public int noDamageCounter;
+    public bool raining;
+
+    /// <summary>Every reaction called so far, oldest first (read by tests and the developer tools).</summary>
+    public readonly List<string> carHookCalls = new();
+
+    private void Record(string call)
+    {
+        carHookCalls.Add(call);
+        Log.Debug("MainGameplay." + call);
+    }
+
+    // ---- road-side points and world zones ----
+    public void PointFuel() => Record(nameof(PointFuel));
+    public void PointService() => Record(nameof(PointService));
+    public void PointWarehouse(int kind, int companyId) => Record(nameof(PointWarehouse) + "(" + kind + "," + companyId + ")");
+    public void FerryToLondon() => Record(nameof(FerryToLondon));
+    public void FerryToFrance() => Record(nameof(FerryToFrance));
+    public void PayToll() => Record(nameof(PayToll));
+    public void Radar() => Record(nameof(Radar));
+    public void LoadCityThings(bool changed) => Record(nameof(LoadCityThings));
+    public void FinishChallenge(bool success) => Record(nameof(FinishChallenge));
+    public void IncorrectPoliceStop() => Record(nameof(IncorrectPoliceStop));
+    public void PointPolice() => Record(nameof(PointPolice));
+    public void NoStopAtPolice() => Record(nameof(NoStopAtPolice));
+    public void SemaforRosu() => Record(nameof(SemaforRosu));
+    public void ShowSlowDownPanel() => Record(nameof(ShowSlowDownPanel));
+
+    // ---- engine, bonuses, drift ----
+    public void StartEngine(bool on) => Record(nameof(StartEngine) + "(" + on + ")");
+    public void NearMissComplete() => Record(nameof(NearMissComplete));
+    public void StopDrift(bool crashed) => Record(nameof(StopDrift));
+
+    public bool IsRaining() => raining;
+
+    // ---- job, camera rig, popups, units ----
+
+    /// <summary>Challenge type of the running job (0 for none).</summary>
+    public int CurrentChallengeType() => 0;
+
+    public float CalculateChallengeAverageCameraSpeed(float speed) => speed;
+
+    public bool IsExteriorView() => true;
+    public bool IsInteriorView() => false;
+    public void ShakeExteriorCamera(float amount) => Record(nameof(ShakeExteriorCamera));
+
+    public void ShowPopup(string text, int colorCode) => Record(nameof(ShowPopup) + "(" + text + "," + colorCode + ")");
+
+    /// <summary>A speed in km/h in the player's units (mph in imperial mode), for labels.</summary>
+    public float SpeedForDisplay(float kmh) => Level.GetMeasurementSystem() == 1 ? kmh / 1.609f : kmh;
+
+    #region Start-up members held here until the driving scene's start-up lands (delete this region then)
+    public static bool paused;
+    public static bool anypanel_open;
+    public Map? map;
+    public List<Vehicle> vehicles = new();
+    public bool sport_mode;
+    public float init_gearup_rpm = 6000f;
+    #endregion
+}
