@@ -50,7 +50,6 @@ public partial class MainGameplay : Behaviour
     public readonly HudElement cameraSpeedCurrentAverageSpeedLabel = new();
     public readonly HudElement noDamageCurrentValue = new();
     public readonly HudElement Panel_OutOfFuel = new();
-    public readonly HudElement Panel_ChallengeFailed = new();
     public AudioSource? cameraSpeedFlashSound;
 
     // ---- counters and flags the car writes ----
@@ -81,7 +80,6 @@ public partial class MainGameplay : Behaviour
     public void FerryToFrance() => Record(nameof(FerryToFrance));
     public void PayToll() => Record(nameof(PayToll));
     public void Radar() => Record(nameof(Radar));
-    public void LoadCityThings(bool changed) => Record(nameof(LoadCityThings));
     public void FinishChallenge(bool success) => Record(nameof(FinishChallenge));
     public void IncorrectPoliceStop() => Record(nameof(IncorrectPoliceStop));
     public void PointPolice() => Record(nameof(PointPolice));
@@ -90,7 +88,6 @@ public partial class MainGameplay : Behaviour
     public void ShowSlowDownPanel() => Record(nameof(ShowSlowDownPanel));
 
     // ---- engine, bonuses, drift ----
-    public void StartEngine(bool on) => Record(nameof(StartEngine) + "(" + on + ")");
     public void NearMissComplete() => Record(nameof(NearMissComplete));
     public void StopDrift(bool crashed) => Record(nameof(StopDrift));
 
@@ -103,9 +100,6 @@ public partial class MainGameplay : Behaviour
 
     public float CalculateChallengeAverageCameraSpeed(float speed) => speed;
 
-    public bool IsExteriorView() => true;
-    public bool IsInteriorView() => false;
-    public void ShakeExteriorCamera(float amount) => Record(nameof(ShakeExteriorCamera));
 
     public void ShowPopup(string text, int colorCode) => Record(nameof(ShowPopup) + "(" + text + "," + colorCode + ")");
 
@@ -113,9 +107,6 @@ public partial class MainGameplay : Behaviour
     public float SpeedForDisplay(float kmh) => Level.GetMeasurementSystem() == 1 ? kmh / 1.609f : kmh;
 
     #region Start-up members held here until the driving scene's start-up lands (delete this region then)
-    public static bool paused;
-    public static bool anypanel_open;
-    public Map? map;
     public List<Vehicle> vehicles = new();
     public bool sport_mode;
     public float init_gearup_rpm = 6000f;
