@@ -16,6 +16,7 @@ public static class GameBoot
     {
         MainGameplay.ResetStatics();
         GameScenes.Register(runtime);
+        UI.Hud.DrivingHudBuilder.Install();
         CarHooks.Install?.Invoke(runtime);
     }
 

@@ -46,6 +46,7 @@ internal static class GameLauncher
 
         DemoScenes.RegisterTestScene(runtime);
         GameBoot.Install(runtime);
+        Zentaro.Game.UI.Hud.HudStart.StandInStart = true;
 
         string first = options.Scene ?? DefaultScene;
         if (!runtime.Scenes.IsRegistered(first))
