@@ -20,6 +20,7 @@ public static class GameBoot
         Vehicles.CarTestScene.Register(runtime);
         World.TrafficTemplates.Register(runtime);
         World.TrafficLayers.ApplyCollisionSettings(runtime.Layers);
+        UI.Hud.DrivingHudBuilder.Install();
     }
 
     /// <summary>The player's car (of the driving scene or a car test scene), or null when there is none.</summary>

@@ -61,6 +61,10 @@ public sealed partial class Runtime
 
     partial void OnFrameStarting(float unscaledDeltaSeconds);
 
+    partial void OnBeforeUpdate();
+
+    partial void OnAfterLateUpdate();
+
     // ---- objects ----
 
     /// <summary>Makes an empty object in the scene being built, else the active scene.</summary>
@@ -201,10 +205,12 @@ public sealed partial class Runtime
 
         Time.Time += scaled;
         Lifecycle.RunStarts();
+        OnBeforeUpdate();
         Lifecycle.RunUpdate();
         Coroutines.RunFramePhase();
         Delayed.Run();
         Lifecycle.RunLateUpdate();
+        OnAfterLateUpdate();
     }
 
     private void RunFixedSteps(float scaled)

@@ -50,7 +50,6 @@ public partial class MainGameplay : Behaviour
     public readonly HudElement cameraSpeedCurrentAverageSpeedLabel = new();
     public readonly HudElement noDamageCurrentValue = new();
     public readonly HudElement Panel_OutOfFuel = new();
-    public readonly HudElement Panel_ChallengeFailed = new();
     public AudioSource? cameraSpeedFlashSound;
 
     // ---- counters and flags the car writes ----
@@ -89,7 +88,6 @@ public partial class MainGameplay : Behaviour
     public void ShowSlowDownPanel() => Record(nameof(ShowSlowDownPanel));
 
     // ---- engine, bonuses, drift ----
-    public void StartEngine(bool on) => Record(nameof(StartEngine) + "(" + on + ")");
     public void NearMissComplete() => Record(nameof(NearMissComplete));
     public void StopDrift(bool crashed) => Record(nameof(StopDrift));
 
@@ -102,9 +100,6 @@ public partial class MainGameplay : Behaviour
 
     public float CalculateChallengeAverageCameraSpeed(float speed) => speed;
 
-    public bool IsExteriorView() => true;
-    public bool IsInteriorView() => false;
-    public void ShakeExteriorCamera(float amount) => Record(nameof(ShakeExteriorCamera));
 
     public void ShowPopup(string text, int colorCode) => Record(nameof(ShowPopup) + "(" + text + "," + colorCode + ")");
 

@@ -21,7 +21,7 @@ public partial class MainGameplay : Behaviour
     // ---- shared with the cameras and the weather ----
 
     /// <summary>The camera of the driving camera rig.</summary>
-    public Camera? main_camera;
+    private Camera? MainCam => main_camera?.cam;
 
     /// <summary>The player's car's two rear-view cameras.</summary>
     public Camera?[] rearview_cameras = [];
@@ -101,7 +101,7 @@ public partial class MainGameplay : Behaviour
     /// </summary>
     public void SetupMainCameraRenderPath()
     {
-        var cam = main_camera;
+        var cam = MainCam;
         int skyLayer = Runtime.Layers.NameToLayer("Skybox");
         if (Level.GetGraphicsOptimization())
         {
@@ -183,10 +183,10 @@ public partial class MainGameplay : Behaviour
             sky_camera.NearClipPlane = 1f;
             sky_camera.FarClipPlane = d_main;
         }
-        if ((Level.GetDrawDistance() < 1f || !debug) && main_camera != null)
+        if ((Level.GetDrawDistance() < 1f || !debug) && MainCam != null)
         {
-            main_camera.FarClipPlane = d_roads;
-            main_camera.LayerCullDistances = table;
+            MainCam.FarClipPlane = d_roads;
+            MainCam.LayerCullDistances = table;
         }
         ToMirrorTable(table, Level.GetDeviceRange());
         foreach (var mirror in rearview_cameras)
@@ -204,8 +204,8 @@ public partial class MainGameplay : Behaviour
             || !TryReadWhole(testfov_streetobjects, "street objects", out int street) || !TryReadWhole(testfov_vegetation, "vegetation", out int vegetation)
             || !TryReadWhole(testfov_traffic, "traffic", out int traffic))
             return;
-        if (main_camera == null) return;
-        main_camera.FarClipPlane = roads;
+        if (MainCam == null) return;
+        MainCam.FarClipPlane = roads;
         var table = new float[LayerCount];
         table[WorldLayers.Water] = 100f;
         table[WorldLayers.Buildings] = buildings;
@@ -215,7 +215,7 @@ public partial class MainGameplay : Behaviour
         table[WorldLayers.Roads] = roads;
         table[TrafficLayers.RemoteCars] = traffic - 50;
         table[WorldLayers.StreetObjectsFar] = street;
-        main_camera.LayerCullDistances = table;
+        MainCam.LayerCullDistances = table;
     }
 
     private static bool TryReadWhole(string text, string what, out int value)

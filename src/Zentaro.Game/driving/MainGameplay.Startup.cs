@@ -24,19 +24,15 @@ public partial class MainGameplay
     public GameObject? garageObjects;
     public Transform? SpawnGarage;
     public Camera? GarageCam;
-    public MeasurementSystemUtils measurementUtils = new(true);
+    /// <summary>Sport or normal power mode of the car (the start-up sets sport, then switches to normal).</summary>
+    public bool sport_mode;
+    public float init_gearup_rpm = 6000f;
+
     /// <summary>The traffic spawners of the loaded map scenes.</summary>
     public List<AI_Traffic> traffic_scripts = new();
     /// <summary>Traffic ring around the camera: nearest and farthest spawn distances.</summary>
     public const float TrafficMinDistance = 150f, TrafficMaxDistance = 300f;
 
-    // Base power figures of the car.
-    public float init_hp;
-    public float init_torque;
-    public float init_gearup_rpm = 6000f;
-    public float init_geardown_rpm;
-    public bool sport_mode;
-    public float acceleration_factor = 1f;
 
     /// <summary>The saved position predates the position sync: it moves to the sync city once its map has loaded.</summary>
     private bool _syncMovePending;
@@ -44,8 +40,6 @@ public partial class MainGameplay
     /// <summary>Raised when the second start-up phase has run (the HUD, cameras and traffic hang on it).</summary>
     public event Action<MainGameplay>? Initialized;
 
-    /// <summary>The player's car, or null before it is spawned.</summary>
-    public Vehicle? PlayerCar => vehicles.Count > 0 ? vehicles[0] : null;
 
     protected override void Awake()
     {
@@ -173,11 +167,17 @@ public partial class MainGameplay
             init_geardown_rpm = drivetrain.GearDownRpm;
         }
         sport_mode = true;
-        SportModeHook?.Invoke(this);
+        SportMode();
 
         var garageCopy = MakeGarageCopy(car);
         car.main = this;
         car.InitVehicle(0);
+        if (main_camera != null)
+        {
+            main_camera.main = this;
+            main_camera.veh_cameras = VehicleCameras.Of(car);
+            main_camera.UpdateTargets();
+        }
         if (garageObjects != null) garageObjects.SetActive(false);
         if (GarageCam != null) GarageCam.Enabled = false;
         if (garageCopy != null)
@@ -195,9 +195,6 @@ public partial class MainGameplay
         SecondInitPhase();
         Korvan.GoogleAdsWrapper.ShowBanner();
     }
-
-    /// <summary>Switches the car into its normal power mode at start-up (set by the driving controls).</summary>
-    public Action<MainGameplay>? SportModeHook;
 
     private Map? FirstLoadedMap()
     {
@@ -299,6 +296,7 @@ public partial class MainGameplay
         start_game_time = Runtime.Clock.MonotonicSeconds;
         last_update_fwgear = (float)Time.Time;
         initial_last_update = (float)Time.Time;
+        SwitchUIMirrors(true);
         _gameInitializationComplete = true;
         global_go = true;
         Initialized?.Invoke(this);

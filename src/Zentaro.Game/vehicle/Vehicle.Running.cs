@@ -631,7 +631,7 @@ public sealed partial class Vehicle
         {
             m.last_update_crashpanel = now;
             m.crashpanel_on = true;
-            if (!m.Panel_ChallengeFailed.active)
+            if (m.Panel_ChallengeFailed is not { active: true })
             {
                 if (m.CurrentChallengeType() == LegalRideChallengeType)
                 {

@@ -148,12 +148,15 @@ public sealed class GraphicsTierTests
     {
         var go = scene.Runtime.CreateObject("Main");
         var main = go.AddComponent<MainGameplay>();
-        main.main_camera = scene.Runtime.CreateObject("MainCamera").AddComponent<Camera>();
+        var camObject = scene.Runtime.CreateObject("MainCamera");
+        var cam = camObject.AddComponent<Camera>();
+        main.main_camera = camObject.AddComponent<Zentaro.Game.Vehicles.CameraController>();
+        main.main_camera.cam = cam;
         main.skyCamera = scene.Runtime.CreateObject("SkyCamera");
         main.sky_camera = main.skyCamera.AddComponent<Camera>();
         var mirrors = new[] { scene.Runtime.CreateObject("m0").AddComponent<Camera>(), scene.Runtime.CreateObject("m1").AddComponent<Camera>() };
         main.rearview_cameras = mirrors;
         main.weather_sun = scene.Runtime.CreateObject("sun").AddComponent<Light>();
-        return (main, main.main_camera, main.sky_camera, mirrors);
+        return (main, cam, main.sky_camera, mirrors);
     }
 }

@@ -62,20 +62,6 @@ public static class GameplaySceneBuilder
         main.garageObjects = garage;
         main.SpawnGarage = garage.CreateChild("SpawnGarage").Transform;
 
-        var cameraObject = scene.CreateObject("Main Camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FarClipPlane = 1500f;
-        camera.FieldOfView = 60f;
-        main.main_camera = camera;
-        var follow = cameraObject.AddComponent<CarFollowCamera>();
-        main.Initialized += m =>
-        {
-            var car = m.PlayerCar;
-            if (car == null) return;
-            follow.target = car.Transform;
-            car.GameObject.AddComponent<CarKeyboardDriver>().car = car;
-        };
-
         VehicleResources.Ensure(runtime);
         Extend?.Invoke(scene, main);
     }
