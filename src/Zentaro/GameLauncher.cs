@@ -54,7 +54,11 @@ internal static class GameLauncher
             return 2;
         }
         // Until the menus exist, a run goes straight on into the driving scene.
-        if (first == GameScenes.LoadGameplay) Level.loadGame = 1;
+        if (first == GameScenes.LoadGameplay)
+        {
+            Level.loadGame = 1;
+            GameScenes.PrepareInBackground(Level.GetSavedOnce() ? Level.GetMapName() : Level.GetMapAsString(Level.GetMap()));
+        }
         runtime.Scenes.LoadScene(first);
 
         DesktopRunResult result;

@@ -213,8 +213,10 @@ public sealed class Camera : Behaviour, IRegistered
         float layerDistance = GetLayerCullDistance(layer);
         if (layerDistance > 0f && layerDistance < far)
         {
-            // Measured from the camera to the object's centre, so an object pops out whole.
-            if (p.LengthSquared() > layerDistance * layerDistance) return false;
+            // Measured from the camera to the nearest point of the bounding sphere, so a large merged mesh
+            // (a whole city block) stays while any part of it is within reach.
+            float reach = layerDistance + radius;
+            if (p.LengthSquared() > reach * reach) return false;
         }
         if (p.Z + radius < _near || p.Z - radius > far) return false;
         if (Orthographic)

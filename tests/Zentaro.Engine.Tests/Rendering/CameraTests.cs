@@ -101,6 +101,15 @@ public sealed class CameraTests
         Assert.Equal(drawn, cam.ShouldDraw(layer, new Vector3(x, y, z), 1f));
     }
 
+    [Theory]
+    [InlineData(150f, 100f, true)]  // the centre is past the layer's 80 but the near edge is within it
+    [InlineData(150f, 60f, false)]  // the whole sphere is past it
+    public void Layer_distance_is_measured_to_the_near_edge_of_the_bounds(float z, float radius, bool drawn)
+    {
+        var (_, cam) = CameraAtOrigin(c => c.SetLayerCullDistance(16, 80f));
+        Assert.Equal(drawn, cam.ShouldDraw(16, new Vector3(0, 0, z), radius));
+    }
+
     [Fact]
     public void Layer_cull_table_takes_32_entries_and_copies_them()
     {

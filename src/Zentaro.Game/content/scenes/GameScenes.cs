@@ -17,6 +17,17 @@ public static class GameScenes
 
     private static readonly Lazy<WorldLayout> LazyWorld = new(WorldContent.Build);
 
+    /// <summary>
+    /// Generates the world and the map scene the next drive starts in on a worker thread, so the driving
+    /// scene finds them ready. Safe to call more than once; the content is built once either way.
+    /// </summary>
+    public static void PrepareInBackground(string mapScene) =>
+        ThreadPool.QueueUserWorkItem(static name =>
+        {
+            try { World.GetMapScene(name); }
+            catch (Exception e) { Engine.Diagnostics.Log.Warning($"Preparing map scene '{name}' failed: {e.Message}"); }
+        }, mapScene, preferLocal: false);
+
     public static void Register(Runtime runtime)
     {
         var scenes = runtime.Scenes;
