@@ -27,14 +27,26 @@ public static class CarTestScene
 
     public static void Register(Runtime runtime)
     {
-        runtime.Scenes.Register(SceneName, _ => Build(runtime));
+        runtime.Scenes.Register(SceneName, _ =>
+        {
+            BuildWorld(runtime);
+            // The car is set up once the scene runs, as the driving scene does it: after its objects woke up.
+            runtime.CreateObject("CarTestStart").AddComponent<CarTestStart>();
+        });
     }
 
     /// <summary>Builds the scene into the scene being made; returns the player's car (null when none could be made).</summary>
+    /// <summary>Builds the whole scene at once into the active scene (objects wake at once there).</summary>
     public static Vehicle? Build(Runtime runtime)
     {
-        if (!runtime.Resources.Exists(VehicleCatalogue.PathOf(VehicleType.Compact, 0))) CarTemplates.Register(runtime);
         BuildWorld(runtime);
+        return SpawnCar(runtime);
+    }
+
+    /// <summary>The scene's "Main", its resources, the stored car with its keyboard driver and a follow camera.</summary>
+    public static Vehicle? SpawnCar(Runtime runtime)
+    {
+        if (!runtime.Resources.Exists(VehicleCatalogue.PathOf(VehicleType.Compact, 0))) CarTemplates.Register(runtime);
         var main = runtime.CreateObject("Main").AddComponent<MainGameplay>();
         VehicleResources.Ensure(runtime);
         Level.loadGame = 1;
@@ -123,4 +135,10 @@ public sealed class CarFollowCamera : Behaviour
         Transform.Position = target.Position - flat * distance + new Vector3(0, height, 0);
         Transform.LookAt(target.Position + new Vector3(0, 1, 0));
     }
+}
+
+/// <summary>Sets the test scene's car up on the scene's first frame.</summary>
+public sealed class CarTestStart : Behaviour
+{
+    protected override void Start() => CarTestScene.SpawnCar(Runtime);
 }

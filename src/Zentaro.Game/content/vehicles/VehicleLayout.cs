@@ -30,6 +30,8 @@ public readonly struct VehicleLayout
     public BodyShape Shape { get; }
 
     public float HalfWidth => Width / 2;
+    /// <summary>Half width of the painted shell; the tyres stand out past it to the full width.</summary>
+    public float ShellHalfWidth => HalfWidth * 0.86f;
     public float RearZ => -Length / 2;
     public float FrontZ => Length / 2;
     public float Clearance => Shape.GroundClearance;

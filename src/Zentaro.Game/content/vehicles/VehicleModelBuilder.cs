@@ -135,19 +135,19 @@ public static class VehicleModelBuilder
         // Lower body: nose and tail lean in at the top; the hood falls towards the front.
         Span<Vector3> lower =
         [
-            new(-l.HalfWidth, l.Clearance, l.RearZ + l.Length * 0.02f), new(l.HalfWidth, l.Clearance, l.RearZ + l.Length * 0.02f),
-            new(l.HalfWidth, l.Clearance, l.FrontZ - l.Length * 0.015f), new(-l.HalfWidth, l.Clearance, l.FrontZ - l.Length * 0.015f),
-            new(-l.HalfWidth * 0.97f, l.BeltY, l.RearZ + l.Length * 0.04f), new(l.HalfWidth * 0.97f, l.BeltY, l.RearZ + l.Length * 0.04f),
-            new(l.HalfWidth * 0.97f, l.BeltY - hood, l.FrontZ - l.Length * 0.05f), new(-l.HalfWidth * 0.97f, l.BeltY - hood, l.FrontZ - l.Length * 0.05f),
+            new(-l.ShellHalfWidth, l.Clearance, l.RearZ + l.Length * 0.02f), new(l.ShellHalfWidth, l.Clearance, l.RearZ + l.Length * 0.02f),
+            new(l.ShellHalfWidth, l.Clearance, l.FrontZ - l.Length * 0.015f), new(-l.ShellHalfWidth, l.Clearance, l.FrontZ - l.Length * 0.015f),
+            new(-l.ShellHalfWidth * 0.97f, l.BeltY, l.RearZ + l.Length * 0.04f), new(l.ShellHalfWidth * 0.97f, l.BeltY, l.RearZ + l.Length * 0.04f),
+            new(l.ShellHalfWidth * 0.97f, l.BeltY - hood, l.FrontZ - l.Length * 0.05f), new(-l.ShellHalfWidth * 0.97f, l.BeltY - hood, l.FrontZ - l.Length * 0.05f),
         ];
         VehicleMeshes.AddHexahedron(mb, lower, Color.White);
-        VehicleMeshes.AddTaperedBlock(mb, l.BeltY, l.HalfWidth * 0.95f, l.CabinRearZ, l.CabinFrontZ,
+        VehicleMeshes.AddTaperedBlock(mb, l.BeltY, l.ShellHalfWidth * 0.95f, l.CabinRearZ, l.CabinFrontZ,
             l.Height, l.RoofHalfWidth, l.RoofRearZ, l.RoofFrontZ, Color.White);
         return mb.ToMesh(Body);
     }
 
     // Cabin corners: belt line at the bottom, roof at the top.
-    private static Vector3 CabinBase(VehicleLayout l, int side, bool front) => new(side * l.HalfWidth * 0.95f, l.BeltY, front ? l.CabinFrontZ : l.CabinRearZ);
+    private static Vector3 CabinBase(VehicleLayout l, int side, bool front) => new(side * l.ShellHalfWidth * 0.95f, l.BeltY, front ? l.CabinFrontZ : l.CabinRearZ);
     private static Vector3 CabinRoof(VehicleLayout l, int side, bool front) => new(side * l.RoofHalfWidth, l.Height, front ? l.RoofFrontZ : l.RoofRearZ);
 
     private static Mesh WindscreenMesh(VehicleLayout l)
@@ -186,11 +186,11 @@ public static class VehicleModelBuilder
     {
         var mb = new MeshBuilder();
         float skirtLength = l.FrontAxleZ - l.RearAxleZ - 0.9f;
-        mb.AddBox(new Vector3(l.HalfWidth - 0.03f, l.Clearance + 0.04f, (l.FrontAxleZ + l.RearAxleZ) / 2), new Vector3(0.06f, 0.08f, skirtLength), Color.White);
-        mb.AddBox(new Vector3(-(l.HalfWidth - 0.03f), l.Clearance + 0.04f, (l.FrontAxleZ + l.RearAxleZ) / 2), new Vector3(0.06f, 0.08f, skirtLength), Color.White);
+        mb.AddBox(new Vector3(l.ShellHalfWidth - 0.03f, l.Clearance + 0.04f, (l.FrontAxleZ + l.RearAxleZ) / 2), new Vector3(0.06f, 0.08f, skirtLength), Color.White);
+        mb.AddBox(new Vector3(-(l.ShellHalfWidth - 0.03f), l.Clearance + 0.04f, (l.FrontAxleZ + l.RearAxleZ) / 2), new Vector3(0.06f, 0.08f, skirtLength), Color.White);
         var handle = new Vector3(0.02f, 0.03f, 0.14f);
-        mb.AddBox(new Vector3(l.HalfWidth - 0.01f, l.BeltY - 0.08f, l.SeatZ), handle, Color.White);
-        mb.AddBox(new Vector3(-(l.HalfWidth - 0.01f), l.BeltY - 0.08f, l.SeatZ), handle, Color.White);
+        mb.AddBox(new Vector3(l.ShellHalfWidth - 0.01f, l.BeltY - 0.08f, l.SeatZ), handle, Color.White);
+        mb.AddBox(new Vector3(-(l.ShellHalfWidth - 0.01f), l.BeltY - 0.08f, l.SeatZ), handle, Color.White);
         return mb.ToMesh(PartsDoor);
     }
 
