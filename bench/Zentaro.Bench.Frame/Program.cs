@@ -1,6 +1,8 @@
 // Frame benchmark: a headless, fixed-step drive through a city of "Harta_01" with the high tier's traffic
 // ring. Reports the game's own work per frame (mean and 99th percentile) and allocations per frame in
 // the steady state. Traffic's share is the difference to the same drive with the spawners left off.
+// Allocations are split into frames where the live car count changed (a spawn or despawn re-enters or
+// leaves the physics world) and all other frames.
 using System.Diagnostics;
 using System.Numerics;
 using Zentaro.Engine.Core;
@@ -15,6 +17,7 @@ const int WarmupFrames = 60 * 20;
 const int MeasuredFrames = 60 * 120;
 
 var content = WorldContent.Build().GetMapScene("Harta_01")!;
+WarmUpContacts();
 var withTraffic = Run(content, traffic: true);
 var without = Run(content, traffic: false);
 
@@ -22,7 +25,24 @@ Console.WriteLine($"Frame benchmark: Harta_01, tier HIGH, {MeasuredFrames} frame
 Print("whole frame, with traffic", withTraffic);
 Print("whole frame, no traffic  ", without);
 Console.WriteLine($"traffic share (difference of means): {(withTraffic.Mean - without.Mean) * 1000:F1} us per frame");
-Console.WriteLine($"traffic cars alive: mean {withTraffic.MeanCars:F1}, spawns {withTraffic.Spawns}");
+Console.WriteLine($"traffic cars alive: mean {withTraffic.MeanCars:F1}, cars alive at the start of measuring {withTraffic.Spawns}");
+Console.WriteLine($"allocations split: {withTraffic.ChangeBytes / (double)MeasuredFrames:F1} B per frame in the {withTraffic.ChangeFrames} frames a car spawned or despawned, " +
+    $"{withTraffic.OtherBytes / (double)MeasuredFrames:F1} B per frame in the others");
+
+// The game's first contact between two bodies compiles the physics' narrow phase and contact solver
+// (about 60 ms once). In the game the player's car meets the world in its first frames; here the player
+// is kinematic, so a throwaway world pays that cost before anything is measured.
+static void WarmUpContacts()
+{
+    var runtime = new Runtime(new ManualClock(), new SeededRandom(1));
+    var ground = runtime.CreateObject("ground");
+    ground.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+    var box = runtime.CreateObject("box");
+    box.Transform.Position = new Vector3(0f, 1.2f, 0f);
+    box.AddComponent<Rigidbody>();
+    box.AddComponent<BoxCollider>();
+    runtime.Step(120, 1.0 / 60.0);
+}
 
 static void Print(string label, Result r) =>
     Console.WriteLine($"{label}: mean {r.Mean:F3} ms, p99 {r.P99:F3} ms, max {r.Max:F3} ms, allocations {r.BytesPerFrame:F1} B per frame");
@@ -38,7 +58,6 @@ static Result Run(MapSceneContent content, bool traffic)
 
     var objects = TrafficSceneBuilder.Build(runtime.Scenes.ActiveScene, content);
     var pool = TrafficPool.Find(runtime)!;
-    pool.Prewarm(10 * 2);
     foreach (var c in content.Colliders)
     {
         if (c.Kind == ColliderKind.Prop) continue;
@@ -60,7 +79,8 @@ static Result Run(MapSceneContent content, bool traffic)
     if (traffic) TrafficSceneBuilder.StartSpawners(objects.Spawners, null, player);
 
     var times = new double[MeasuredFrames];
-    long bytes = 0;
+    long bytes = 0, changeBytes = 0, otherBytes = 0;
+    int changeFrames = 0;
     double cars = 0;
     int spawnsBefore = 0, branch = 0;
     var sw = new Stopwatch();
@@ -78,20 +98,25 @@ static Result Run(MapSceneContent content, bool traffic)
         else body.MovePosition(p + Vector3.Normalize(to) * 0.2f);
 
         bool measured = frame >= WarmupFrames;
+        int carsBefore = pool.ActiveCars.Count;
         if (frame == WarmupFrames) spawnsBefore = pool.ActiveCars.Count;
         long before = GC.GetAllocatedBytesForCurrentThread();
         sw.Restart();
         runtime.RunFrame(1.0 / 60.0);
         sw.Stop();
         if (!measured) continue;
-        bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        long frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        bytes += frameBytes;
+        if (pool.ActiveCars.Count != carsBefore) { changeBytes += frameBytes; changeFrames++; }
+        else otherBytes += frameBytes;
         times[frame - WarmupFrames] = sw.Elapsed.TotalMilliseconds;
         cars += pool.ActiveCars.Count;
     }
     Array.Sort(times);
     try { Directory.Delete(folder, true); } catch (IOException) { }
     return new Result(times.Average(), times[(int)(times.Length * 0.99)], times[^1], bytes / (double)MeasuredFrames,
-        cars / MeasuredFrames, spawnsBefore);
+        cars / MeasuredFrames, spawnsBefore, changeBytes, otherBytes, changeFrames);
 }
 
-internal readonly record struct Result(double Mean, double P99, double Max, double BytesPerFrame, double MeanCars, int Spawns);
+internal readonly record struct Result(double Mean, double P99, double Max, double BytesPerFrame, double MeanCars, int Spawns,
+    long ChangeBytes, long OtherBytes, int ChangeFrames);

@@ -40,10 +40,12 @@ public sealed partial class AI_Car
         if (body != null) SetUpBody(body);
     }
 
-    private GameObject? Glow(GameObject? template, GameObject? mount)
+    private GameObject? Glow(GameObject? template, GameObject? mount) => Glow(Runtime, template, mount);
+
+    private static GameObject? Glow(Runtime runtime, GameObject? template, GameObject? mount)
     {
         if (template == null || mount == null) return null;
-        var glow = Instantiate(template, mount.Transform);
+        var glow = runtime.Instantiate(template, mount.Transform);
         glow.Transform.LocalPosition = Vector3.Zero;
         glow.Transform.LocalRotation = Quaternion.Identity;
         return glow;
@@ -135,19 +137,26 @@ public sealed partial class AI_Car
         trailer_blinker_left?.SetActive(false);
         trailer_blinker_right?.SetActive(false);
 
-        // A reused trailer already carries its glows.
-        if (t.GetComponent<TrailerInfo>() is { glowsMade: false } fresh)
-        {
-            fresh.glowsMade = true;
-            Glow(AI_Traffic.halo_stop, trailer_stop0);
-            Glow(AI_Traffic.halo_stop, trailer_stop1);
-            Glow(AI_Traffic.halo_stop, trailer_poz_spate0);
-            Glow(AI_Traffic.halo_stop, trailer_poz_spate1);
-            Glow(AI_Traffic.halo_blink, trailer_blinker_left);
-            Glow(AI_Traffic.halo_blink, trailer_blinker_right);
-            if (Level.GetDeviceRange() >= 1) Glow(AI_Traffic.shadow, trailer_shadow);
-        }
+        SetUpTrailer(Runtime, t);
         Lights(lights);
+    }
+
+    /// <summary>
+    /// Gives a fresh trailer its glows (and its shadow from the middle tier up) once; a reused or
+    /// prewarmed trailer already carries them.
+    /// </summary>
+    public static void SetUpTrailer(Runtime runtime, GameObject t)
+    {
+        if (t.GetComponent<TrailerInfo>() is not { glowsMade: false } fresh) return;
+        fresh.glowsMade = true;
+        var tt = t.Transform;
+        Glow(runtime, AI_Traffic.halo_stop, tt.Find("Components/stop0")?.GameObject);
+        Glow(runtime, AI_Traffic.halo_stop, tt.Find("Components/stop1")?.GameObject);
+        Glow(runtime, AI_Traffic.halo_stop, tt.Find("Components/poz_spate0")?.GameObject);
+        Glow(runtime, AI_Traffic.halo_stop, tt.Find("Components/poz_spate1")?.GameObject);
+        Glow(runtime, AI_Traffic.halo_blink, tt.Find("Components/blink_rl")?.GameObject);
+        Glow(runtime, AI_Traffic.halo_blink, tt.Find("Components/blink_rr")?.GameObject);
+        if (Level.GetDeviceRange() >= 1) Glow(runtime, AI_Traffic.shadow, tt.Find("shadow")?.GameObject);
     }
 
     // ---- what the car hears ----

@@ -50,13 +50,16 @@ public sealed class AI_Traffic : Behaviour
     /// <summary>Cars of this spawner that are driving now.</summary>
     public IReadOnlyList<AI_Car> Cars => _cars;
 
-    protected override void Awake()
+    protected override void Awake() => LoadSharedTemplates(Runtime);
+
+    /// <summary>Loads the glow and shadow templates every spawner shares (the last load wins).</summary>
+    public static void LoadSharedTemplates(Runtime runtime)
     {
-        TrafficTemplates.Register(Runtime);
-        halo_far = Runtime.Resources.Load<GameObject>(TrafficTemplates.HaloFarPath);
-        halo_stop = Runtime.Resources.Load<GameObject>(TrafficTemplates.HaloStopPath);
-        halo_blink = Runtime.Resources.Load<GameObject>(TrafficTemplates.HaloBlinkPath);
-        shadow = Runtime.Resources.Load<GameObject>(TrafficTemplates.ShadowPath);
+        TrafficTemplates.Register(runtime);
+        halo_far = runtime.Resources.Load<GameObject>(TrafficTemplates.HaloFarPath);
+        halo_stop = runtime.Resources.Load<GameObject>(TrafficTemplates.HaloStopPath);
+        halo_blink = runtime.Resources.Load<GameObject>(TrafficTemplates.HaloBlinkPath);
+        shadow = runtime.Resources.Load<GameObject>(TrafficTemplates.ShadowPath);
     }
 
     /// <summary>
@@ -72,6 +75,7 @@ public sealed class AI_Traffic : Behaviour
         allow_trucks = true;
         maxCars = MaxCarsForTier(Level.GetDeviceRange(), maxCars);
         ResolveTemplates();
+        _pool?.Reserve(this);
         SpawnAroundPlayer();
     }
 
