@@ -15,7 +15,7 @@ namespace Zentaro;
 internal static class GameLauncher
 {
     /// <summary>The first scene when none is asked for.</summary>
-    public const string DefaultScene = Engine.Desktop.DemoScenes.TestSceneName;
+    public const string DefaultScene = GameScenes.LoadGameplay;
 
     public static int Run(AppOptions options)
     {
