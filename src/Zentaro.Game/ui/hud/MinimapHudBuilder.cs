@@ -24,8 +24,8 @@ public static class MinimapHudBuilder
     public const float MarkerLength = 55f;
     /// <summary>Roads are drawn a little wider than they are, so they read at a small scale.</summary>
     public const float RoadWidthScale = 2.5f;
-    /// <summary>Size and position of the HUD picture (reference pixels from the top right corner).</summary>
-    public static readonly Vector2 PictureSize = new(360f, 360f), PictureOffset = new(-30f, -30f);
+    /// <summary>Size and position of the HUD picture (reference pixels from the top left corner).</summary>
+    public static readonly Vector2 PictureSize = new(330f, 330f), PictureOffset = new(30f, -30f);
 
     private static readonly Color Ground = new(0.10f, 0.13f, 0.12f);
     private static readonly Color RoadColor = new(0.55f, 0.57f, 0.60f);
@@ -59,8 +59,16 @@ public static class MinimapHudBuilder
         main.minimap = minimap;
         if (main.main_camera?.GetComponent<Camera>() is { } drivingCamera)
             drivingCamera.CullingMask = drivingCamera.CullingMask.Without(Minimap.LineLayer);
-        if (runtime.Find("HUD_Canvas")?.GetComponent<Canvas>() is { } canvas)
+        if (HudCanvas(scene) is { } canvas)
             BuildPicture(canvas.RectTransform, minimap, OverlayUiBridge.Attach(runtime).Sprites);
+    }
+
+    /// <summary>The driving HUD's canvas (the scene is still being built, so it is looked up among the roots).</summary>
+    private static Canvas? HudCanvas(Scene scene)
+    {
+        foreach (var go in scene.GetRootGameObjects())
+            if (go.Name == "HUD_Canvas" && go.GetComponent<Canvas>() is { } canvas) return canvas;
+        return null;
     }
 
     private static Minimap BuildMinimap(Scene scene, MainGameplay main)
@@ -112,11 +120,11 @@ public static class MinimapHudBuilder
 
     private static void BuildPicture(RectTransform canvas, Minimap minimap, UiSprites sprites)
     {
-        var corner = new Vector2(1f, 1f);
+        var corner = new Vector2(0f, 1f);
         var frame = canvas.GameObject.CreateChild("minimap_frame").AddComponent<Image>();
         frame.Color = FrameColor;
         frame.RectTransform.SetLayout(corner, corner, corner, PictureSize + new Vector2(12f, 12f));
-        frame.RectTransform.AnchoredPosition = PictureOffset + new Vector2(6f, 6f);
+        frame.RectTransform.AnchoredPosition = PictureOffset;
 
         var picture = frame.GameObject.CreateChild("minimap_image").AddComponent<Image>();
         picture.Sprite = sprites.Register(minimap.unused_top_isometric_camera!.TargetTexture!);
