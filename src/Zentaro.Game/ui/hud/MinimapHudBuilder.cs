@@ -22,6 +22,11 @@ public static class MinimapHudBuilder
     /// <summary>Heights above the surface: the markers, and the camera at zoom levels 0 and 1.</summary>
     public const float MarkerLift = 15f, ZoomHeight0 = 450f, ZoomHeight1 = 1400f;
     public const float MarkerLength = 55f;
+    /// <summary>
+    /// Nodes one route search may settle: enough for a trip to a nearby city, while a trip across the map
+    /// is built over several frames by the minimap's extension searches.
+    /// </summary>
+    public const int SearchBudget = 600;
     /// <summary>Roads are drawn a little wider than they are, so they read at a small scale.</summary>
     public const float RoadWidthScale = 2.5f;
     /// <summary>Size and position of the HUD picture (reference pixels from the top left corner).</summary>
@@ -94,7 +99,7 @@ public static class MinimapHudBuilder
         var agentObject = root.CreateChild("minimap_agent");
         agentObject.Transform.Position = new Vector3(0f, surface, 0f);
         var agent = agentObject.AddComponent<NavigationAgent>();
-        agent.Service = new NavigationQuery(Surface);
+        agent.Service = new NavigationQuery(Surface) { MaxExpansions = SearchBudget };
         minimap.agent = agent;
         minimap.nav_path = new NavigationPath();
         minimap.line_renderer_mat = new Material(Color.White, "minimap_line") { Texture = RouteTexture(), Unlit = true };
