@@ -26,7 +26,8 @@ public partial class MainGameplay : Behaviour
     }
 
     // ---- scene objects and art the car uses ----
-    public GameObject? minimap;
+    /// <summary>The HUD minimap with the GPS route and the car marker.</summary>
+    public Minimap? minimap;
     public Texture? hdr_cubemap;
     public Texture? garage_cubemap;
     public Texture?[] water_textures = [];

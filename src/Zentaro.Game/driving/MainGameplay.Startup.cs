@@ -128,6 +128,7 @@ public partial class MainGameplay
         Level.SetMapName(SyncMapScene);
         Level.SetHasChallenge(0);
         Level.SetUpdateSync(1);
+        minimap?.DestroyLine();
         _syncMovePending = true;
     }
 
@@ -152,6 +153,7 @@ public partial class MainGameplay
         if (car == null) return;
         vehicles.Add(car);
         tempVehicle = car.GameObject;
+        if (Level.multiplayer != 0 || Level.GetSavedOnce()) PlaceMinimapMarker(car);
         if (Level.multiplayer == 0 && Level.GetSavedOnce())
         {
             if (Level.GetHasChallenge() == 1) ResumeStoredJob();
