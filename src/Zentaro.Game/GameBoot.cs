@@ -23,6 +23,7 @@ public static class GameBoot
         UI.Hud.DrivingHudBuilder.Install();
         UI.Hud.MinimapHudBuilder.Install();
         Driving.MinimapRouteScene.Register(runtime);
+        UI.Hud.ChallengeHudBuilder.Install();
     }
 
     /// <summary>The player's car (of the driving scene or a car test scene), or null when there is none.</summary>

@@ -47,6 +47,7 @@ public static partial class Level
     private static readonly IntKey HasChallengeKey = new("has_challenge", 0);
     private static readonly IntKey ChallengeTypeKey = new("challengetype", 0);
     private static readonly IntKey ChallengeDestinationCityKey = new("challenge_dest_city", 0);
+    private static readonly IntKey ChallengeDestinationCompanyKey = new("challenge_dest_company", 0);
     private static readonly IntKey ChallengeRewardKey = new("challenge_reward", 0);
     private static readonly FloatKey ChallengeDistanceKey = new("challenge_distance", 0f);
     private static readonly Vector3Key ChallengeStartLocationKey = new("challengeStartLocation_X", "challengeStartLocation_Y", "challengeStartLocation_Z");
@@ -89,6 +90,9 @@ public static partial class Level
     public static void SetChallengeType(int value) => ChallengeTypeKey.Set(value);
     public static int GetChallengeDestinationCity() => ChallengeDestinationCityKey.Get();
     public static void SetChallengeDestinationCity(int value) => ChallengeDestinationCityKey.Set(value);
+    /// <summary>Destination company of the job under way, its index in the destination city's companies; 0 in stores from before it was kept.</summary>
+    public static int GetChallengeDestinationCompany() => ChallengeDestinationCompanyKey.Get();
+    public static void SetChallengeDestinationCompany(int value) => ChallengeDestinationCompanyKey.Set(value);
     public static int GetChallengeReward() => ChallengeRewardKey.Get();
     public static void SetChallengeReward(int value) => ChallengeRewardKey.Set(value);
     public static float GetChallengeDistance() => ChallengeDistanceKey.Get();

@@ -16,9 +16,22 @@ public partial class MainGameplay : Behaviour
     /// <summary>A HUD or dashboard element the car shows, hides or tints.</summary>
     public sealed class HudElement
     {
+        private string _text = "";
+
         public bool active;
         public Color color = Color.White;
-        public string text = "";
+        /// <summary>The HUD label that shows <see cref="text"/>, once the HUD is built.</summary>
+        public Engine.UI.Label? label;
+
+        public string text
+        {
+            get => _text;
+            set
+            {
+                _text = value ?? "";
+                if (label != null) label.Text = _text;
+            }
+        }
 
         public void SetActive(bool value) => active = value;
         public void Show(bool animated) => active = true;
@@ -81,7 +94,6 @@ public partial class MainGameplay : Behaviour
     public void FerryToFrance() => Record(nameof(FerryToFrance));
     public void PayToll() => Record(nameof(PayToll));
     public void Radar() => Record(nameof(Radar));
-    public void FinishChallenge(bool success) => Record(nameof(FinishChallenge));
     public void IncorrectPoliceStop() => Record(nameof(IncorrectPoliceStop));
     public void PointPolice() => Record(nameof(PointPolice));
     public void NoStopAtPolice() => Record(nameof(NoStopAtPolice));
@@ -90,16 +102,10 @@ public partial class MainGameplay : Behaviour
 
     // ---- engine, bonuses, drift ----
     public void NearMissComplete() => Record(nameof(NearMissComplete));
-    public void StopDrift(bool crashed) => Record(nameof(StopDrift));
 
     public bool IsRaining() => raining;
 
     // ---- job, camera rig, popups, units ----
-
-    /// <summary>Challenge type of the running job (0 for none).</summary>
-    public int CurrentChallengeType() => 0;
-
-    public float CalculateChallengeAverageCameraSpeed(float speed) => speed;
 
 
     public void ShowPopup(string text, int colorCode) => Record(nameof(ShowPopup) + "(" + text + "," + colorCode + ")");

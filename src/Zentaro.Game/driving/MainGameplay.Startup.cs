@@ -261,23 +261,13 @@ public partial class MainGameplay
         car.damage = Level.GetVehicleDamage(car.type, car.id);
     }
 
-    /// <summary>The stored job of a saved drive, rebuilt and accepted again.</summary>
+    /// <summary>The stored job of a saved drive, rebuilt and accepted again with its destination company.</summary>
     private void ResumeStoredJob()
     {
-        int cityId = Level.GetChallengeDestinationCity();
-        if (CityById(cityId) == null)
-        {
-            Log.Warning($"Stored job goes to unknown city {cityId}; continuing in free ride.");
-            Level.SetHasChallenge(0);
-            Level.SetChallengeType(0);
-            return;
-        }
-        var job = Runtime.CreateObject("Job").AddComponent<Job>();
-        job.challengeType = (Job.ChallengeTypes)Level.GetChallengeType();
-        job.destinationCityID = cityId;
-        job.destinationCompanyID = 0;
+        var job = MakeResumedJob("stored", Level.GetChallengeType(), Level.GetChallengeDestinationCity(), Level.GetChallengeDestinationCompany(),
+            Level.GetChallengeReward());
+        if (job == null) return;
         job.distance = Level.GetChallengeDistance();
-        job.reward = Level.GetChallengeReward();
         AcceptChallenge(job);
         SaveVehiclePosition();
     }
@@ -320,26 +310,4 @@ public partial class MainGameplay
 
     /// <summary>Raised by the delayed start sequence (the fade, the steering layout and the tutorial hang on it).</summary>
     public event Action<MainGameplay>? DelayedStarted;
-
-    /// <summary>Accepts a job as the running one; the job flow fills the rest.</summary>
-    public void AcceptChallenge(Job job)
-    {
-        ChallengeHandler.CurrentChallenge = job;
-        Level.SetHasChallenge(1);
-        Level.SetChallengeType((int)job.challengeType);
-        Level.SetChallengeDestinationCity(job.destinationCityID);
-        Level.SetChallengeReward(job.reward);
-        Level.SetChallengeDistance(job.distance);
-        UpdateWarehousePointsActiveState();
-    }
-
-    /// <summary>Keeps the car's pose as the restart point of the job.</summary>
-    public void SaveVehiclePosition()
-    {
-        var car = PlayerCar;
-        if (car == null) return;
-        Level.SetVehiclePosForRestart(car.Transform.Position);
-        Level.SetVehicleRotForRestart(car.Transform.EulerAngles);
-        Level.SetMapNameForRestart(Level.GetMapName());
-    }
 }
