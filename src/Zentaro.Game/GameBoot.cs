@@ -21,6 +21,7 @@ public static class GameBoot
         World.TrafficTemplates.Register(runtime);
         World.TrafficLayers.ApplyCollisionSettings(runtime.Layers);
         UI.Hud.DrivingHudBuilder.Install();
+        UI.Hud.RoadsidePanelsBuilder.Install();
     }
 
     /// <summary>The player's car (of the driving scene or a car test scene), or null when there is none.</summary>
