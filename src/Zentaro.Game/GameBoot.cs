@@ -24,6 +24,7 @@ public static class GameBoot
         UI.Hud.MinimapHudBuilder.Install();
         Driving.MinimapRouteScene.Register(runtime);
         UI.Hud.ChallengeHudBuilder.Install();
+        UI.Hud.RoadsidePanelsBuilder.Install();
     }
 
     /// <summary>The player's car (of the driving scene or a car test scene), or null when there is none.</summary>

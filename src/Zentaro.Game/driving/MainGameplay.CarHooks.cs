@@ -86,19 +86,6 @@ public partial class MainGameplay : Behaviour
         Log.Debug("MainGameplay." + call);
     }
 
-    // ---- road-side points and world zones ----
-    public void PointFuel() => Record(nameof(PointFuel));
-    public void PointService() => Record(nameof(PointService));
-    public void PointWarehouse(int kind, int companyId) => Record(nameof(PointWarehouse) + "(" + kind + "," + companyId + ")");
-    public void FerryToLondon() => Record(nameof(FerryToLondon));
-    public void FerryToFrance() => Record(nameof(FerryToFrance));
-    public void PayToll() => Record(nameof(PayToll));
-    public void Radar() => Record(nameof(Radar));
-    public void IncorrectPoliceStop() => Record(nameof(IncorrectPoliceStop));
-    public void PointPolice() => Record(nameof(PointPolice));
-    public void NoStopAtPolice() => Record(nameof(NoStopAtPolice));
-    public void SemaforRosu() => Record(nameof(SemaforRosu));
-    public void ShowSlowDownPanel() => Record(nameof(ShowSlowDownPanel));
 
     // ---- engine, bonuses, drift ----
     public void NearMissComplete() => Record(nameof(NearMissComplete));

@@ -90,7 +90,7 @@ public partial class MainGameplay
     /// <summary>Starts <paramref name="challenge"/> as the running job (from a job card, a saved game or an online room).</summary>
     public void AcceptChallenge(Job challenge)
     {
-        StopCarForJob(false, false);
+        StopCar(false, false);
         ChallengeHandler.AcceptChallenge(challenge);
         if (challenge.challengeType == Job.ChallengeTypes.CT_ESCAPE_POLICE) SpawnPoliceVehicle();
         cameraSpeedCurrentAverageSpeedLabel.text = "0";
@@ -309,7 +309,7 @@ public partial class MainGameplay
                 : "FinishChallenge after the job's outcome; ignored until it is retried, restarted or closed.");
             return;
         }
-        StopCarForJob(true, true);
+        StopCar(true, true);
         ChallengeHandler.FinishChallenge(isFinish);
         DespawnPoliceVehicle();
     }
@@ -407,7 +407,7 @@ public partial class MainGameplay
             scene = Level.GetMapName();
         }
         Level.SetMapName(scene);
-        StopCarForJob(false, false);
+        StopCar(false, false);
         LoadCityThings(map?.isCity ?? true);
         Runtime.Audio.Paused = true;
         ReloadMapScenes(scene);
@@ -466,23 +466,6 @@ public partial class MainGameplay
             car.rigidbody.AngularVelocity = Vector3.Zero;
         }
         car.Transform.SetPositionAndRotation(position, rotation);
-    }
-
-    /// <summary>
-    /// Holds or releases the car for the job's panels: braked with the handbrake and, with <paramref name="freeze"/>,
-    /// its body frozen; released, all pedals off and the body free. The same hold as the road-side points use.
-    /// </summary>
-    private void StopCarForJob(bool stop, bool freeze)
-    {
-        var car = PlayerCar;
-        var input = car?.vehicleController;
-        if (input != null)
-        {
-            input.handbrakeValue = stop ? 1f : 0f;
-            input.brakeValue = stop ? 1f : 0f;
-            input.gas = 0f;
-        }
-        if (car?.rigidbody != null) car.rigidbody.IsKinematic = stop && freeze;
     }
 
     /// <summary>Hides the depot's job list once a job is taken.</summary>

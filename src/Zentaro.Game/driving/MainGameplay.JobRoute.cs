@@ -3,7 +3,7 @@ using Zentaro.Engine.Core;
 
 namespace Zentaro.Game.Driving;
 
-// The job's GPS route on the minimap.
+// Where the job flow meets the minimap and the road-side panels.
 public partial class MainGameplay
 {
     partial void ShowJobRoute(Transform minimapTarget, Vector3 unloadPosition) =>
@@ -13,4 +13,8 @@ public partial class MainGameplay
         minimap?.NewDestination(minimapTarget.Position, unloadPoint.Position);
 
     partial void DestroyJobRouteLine() => minimap?.DestroyLine();
+
+    partial void HideWarehouseJobList() => HideIfOpen(Panel_Warehouse_1);
+
+    partial void CloseOpenPointPanels() => HidePoints();
 }

@@ -51,7 +51,6 @@ public partial class MainGameplay
         SetResolution();
         Level.InitializeVehicleCounts();
         measurementUtils = new MeasurementSystemUtils(Level.GetMeasurementSystem() == 0);
-        ChallengeHandler = new ChallengeHandler(this);
         ApplyTestSwitches();
         targetFramerate = 60;
         // A scene that only hosts a car (the car test scene) has no city table and starts no drive.

@@ -90,8 +90,10 @@ public partial class MainGameplay : Behaviour
     /// <summary>Sources of the device's memory and platform; the app sets the real ones, tests their own.</summary>
     public IDeviceInfo device = DeviceInfo.Current;
 
-    /// <summary>The job rules of the running job; made with this component.</summary>
-    public ChallengeHandler ChallengeHandler { get; private set; } = null!;
+    /// <summary>The job rules of the running job; made with this component, so the scene's builders can wire it.</summary>
+    public ChallengeHandler ChallengeHandler { get; }
+
+    public MainGameplay() => ChallengeHandler = new ChallengeHandler(this);
 
     /// <summary>True while the engine's editor on macOS or an iPhone would load the detail scenes whatever the memory.</summary>
     private bool AlwaysLoadsDetail => device.IsIPhone || device.PlatformCode == 0;

@@ -1,10 +1,11 @@
 using Zentaro.Engine.Core;
 using Zentaro.Game.Data;
+using Zentaro.Game.Vehicles;
 
 namespace Zentaro.Game.Driving;
 
 /// <summary>The zone of a road-side point; its sign hides while the car stands in it and returns 3 s after it leaves.</summary>
-public sealed class Point : Behaviour
+public sealed class Point : Behaviour, IRoadSidePoint
 {
     public const float ReshowDelay = 3f;
 
@@ -15,6 +16,8 @@ public sealed class Point : Behaviour
     public Police? police;
     /// <summary>Set by the driving scene on depot points.</summary>
     public Company? company;
+
+    public int? CompanyId => company != null ? company.id : null;
 
     public void Hide() => to_hide?.SetActive(false);
 
@@ -36,7 +39,7 @@ public sealed class Point : Behaviour
 }
 
 /// <summary>A police checkpoint: two siren lamps and the checkpoint's objects, gone once passed or during an escape job.</summary>
-public sealed class Police : Behaviour
+public sealed class Police : Behaviour, IPoliceCheckpoint
 {
     public GameObject? hide_things;
     public GameObject? siren_0;
@@ -75,7 +78,7 @@ public sealed class Police : Behaviour
 }
 
 /// <summary>A speed radar with its limit and a short flash.</summary>
-public sealed class Radar : Behaviour
+public sealed class Radar : Behaviour, IRadar
 {
     public int speed_limit = 90;
     public bool flash = true;

@@ -69,19 +69,22 @@ public class RunningRulesTests
         scene.Box(new Vector3(0, 1, -20), new Vector3(6, 3, 8), "point_gas");
         scene.Step(3);
         MainGameplay_Pause(false);
-        Assert.Equal(slowDown, scene.Main.carHookCalls.Contains("ShowSlowDownPanel"));
-        Assert.Equal(!slowDown, scene.Main.carHookCalls.Contains("PointFuel"));
+        // The fuel station freezes the car and opens its panel; the slow-down warning only brakes it.
+        Assert.Equal(!slowDown, car.rigidbody!.IsKinematic);
+        Assert.Equal(!slowDown, anypanel_open);
+        Assert.Equal(1f, car.vehicleController.handbrakeValue);
     }
 
     // While paused the input source keeps its speed, so a test can set it.
     private static void MainGameplay_Pause(bool on) => paused = on;
 
     [Theory]
-    [InlineData(61f, "IncorrectPoliceStop")] [InlineData(60f, "PointPolice")]
-    public void Police_checkpoint_compares_60_kmh_with_kmh_in_either_unit_system(float kmh, string call)
+    [InlineData(61f, false)] [InlineData(60f, true)]
+    public void Police_checkpoint_compares_60_kmh_with_kmh_in_either_unit_system(float kmh, bool stopped)
     {
         using var scene = new CarScene();
         Level.SetMeasurementSystem(1);
+        Level.SetMoney(10000);
         var car = scene.Car();
         scene.Step(2);
         car.vehicleController!.vehicleSpeed = kmh;
@@ -89,8 +92,10 @@ public class RunningRulesTests
         scene.Box(new Vector3(0, 1, 0), new Vector3(6, 3, 8), "point_police");
         scene.Step(3);
         paused = false;
-        Assert.Contains(call, scene.Main.carHookCalls);
-        Assert.Equal(call == "PointPolice", car.correctPoliceCheck);
+        // A correct stop starts the check's wait; a fast one is fined 500.
+        Assert.Equal(stopped, scene.Main.police_checking);
+        Assert.Equal(stopped ? 10000 : 10000 - IncorrectPoliceStopFine, Level.GetMoney());
+        Assert.Equal(stopped, car.correctPoliceCheck);
     }
 
     [Fact]
@@ -102,7 +107,8 @@ public class RunningRulesTests
         scene.Box(new Vector3(-10, 1, 0), new Vector3(6, 3, 8), "point_service");
         scene.Box(new Vector3(10, 1, 0), new Vector3(6, 3, 8), "point_service");
         scene.Step(5);
-        Assert.DoesNotContain("PointService", scene.Main.carHookCalls);
+        Assert.False(anypanel_open);
+        Assert.Equal(0, scene.Main.repair_cost);
     }
 
     [Fact]

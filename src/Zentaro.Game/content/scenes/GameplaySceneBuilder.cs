@@ -63,7 +63,13 @@ public static class GameplaySceneBuilder
         main.SpawnGarage = garage.CreateChild("SpawnGarage").Transform;
 
         VehicleResources.Ensure(runtime);
-        Extend?.Invoke(scene, main);
+        // Each part of the scene is built on its own, so one failing part is logged and the others still come.
+        if (Extend == null) return;
+        foreach (var part in Extend.GetInvocationList())
+        {
+            try { ((Action<Scene, MainGameplay>)part)(scene, main); }
+            catch (Exception e) { Engine.Diagnostics.Log.Error($"Building part of the driving scene failed ({part.Method.DeclaringType?.Name}): {e}"); }
+        }
     }
 
     /// <summary>The city table: one <see cref="City"/> per city id with its companies, their unload points and GPS targets.</summary>

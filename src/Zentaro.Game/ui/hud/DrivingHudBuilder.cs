@@ -298,7 +298,8 @@ public static class DrivingHudBuilder
     {
         var label = Text(root, "txt_popup", new Vector2(0f, -140f), new Vector2(900f, 60f), 40f, "", anchor: new Vector2(0.5f, 1f));
         label.GameObject.SetActive(false);
-        var popup = label.GameObject.AddComponent<Popup>();
+        // The queue lives on its own active object: on the hidden label it would never run.
+        var popup = root.GameObject.CreateChild("popup").AddComponent<Popup>();
         popup.txt_popup = label;
         main.popup = popup;
     }
