@@ -104,6 +104,7 @@ public static class DrivingHudBuilder
         rig.camDrop = go.AddComponent<CamFixed>();
         rig.camDrop.lookAt = true;
         rig.carSpeedPassSource = go.AddComponent<AudioSource>();
+        rig.carSpeedPassSource.Clip = AudioClip.Noise("car_speed_pass", 0.8f, 0.35f);
         rig.DisableEverything();
         rig.EnableCorrectCamera(rig.curr_cam);
         main.main_camera = rig;
