@@ -19,6 +19,7 @@ namespace Zentaro.Game.UI.Hud;
 public static class DrivingHudBuilder
 {
     public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
+    private static readonly Texture2D WhitePicture = Texture2D.Solid(Color.White, name: "hud_white");
     private static readonly Color PanelTint = new(0.05f, 0.07f, 0.10f, 0.55f);
     private static readonly Color ButtonTint = new(0.16f, 0.19f, 0.24f, 0.85f);
     private static readonly Color PedalTint = new(0.22f, 0.24f, 0.28f, 0.9f);
@@ -28,6 +29,8 @@ public static class DrivingHudBuilder
     private static readonly Color CaptionOnLight = new(0.08f, 0.09f, 0.12f, 1f);
 
     private static bool _installed;
+    // Flat-colour images draw unturned; widgets that turn (needles, the wheel) carry this white picture instead.
+    private static int _turningSprite;
 
     /// <summary>Hooks the HUD into the driving scene's build, once per process.</summary>
     public static void Install()
@@ -42,6 +45,7 @@ public static class DrivingHudBuilder
         var runtime = scene.Runtime;
         var bridge = OverlayUiBridge.Attach(runtime);
         main.uiSprites = bridge.Sprites;
+        _turningSprite = bridge.Sprites.Register(WhitePicture);
         main.measurementUtils = new MeasurementSystemUtils(Level.GetMeasurementSystem() == 0);
         BuildCameraRig(scene, main);
 
@@ -176,6 +180,7 @@ public static class DrivingHudBuilder
         var n = Box(dial, name + "_needle", new Vector2(0.5f), Vector2.Zero, new Vector2(8f, 90f), NeedleTint);
         n.RectTransform.Pivot = new Vector2(0.5f, 0f);
         n.RaycastTarget = false;
+        n.Sprite = _turningSprite;
         needle = n.Transform;
     }
 
@@ -212,8 +217,16 @@ public static class DrivingHudBuilder
         var wheelImage = Box(rt, "ui_steering_wheel", Vector2.Zero, new Vector2(60f, 20f), new Vector2(340f, 340f), new Color(0.85f, 0.85f, 0.9f, 1f), Vector2.Zero);
         wheelImage.RectTransform.Pivot = new Vector2(0.5f);
         wheelImage.RectTransform.AnchoredPosition = new Vector2(60f + 170f, 20f + 170f);
-        Box(wheelImage.RectTransform, "wheel_spoke", new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 30f), PedalTint).RaycastTarget = false;
-        Box(wheelImage.RectTransform, "wheel_top", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(24f, 40f), NeedleTint).RaycastTarget = false;
+        wheelImage.Sprite = _turningSprite;
+        foreach (var part in new[]
+        {
+            Box(wheelImage.RectTransform, "wheel_spoke", new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 30f), PedalTint),
+            Box(wheelImage.RectTransform, "wheel_top", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(24f, 40f), NeedleTint),
+        })
+        {
+            part.RaycastTarget = false;
+            part.Sprite = _turningSprite;
+        }
         var wheel = wheelImage.GameObject.AddComponent<UISteeringWheel>();
         wheel.main = main;
         main.ui_steering_wheel = wheel;
