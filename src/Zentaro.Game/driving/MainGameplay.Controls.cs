@@ -23,6 +23,8 @@ public partial class MainGameplay
     public int transmission_mode;
     /// <summary>Gear slider: 1 forward, 0.5 neutral, 0 reverse.</summary>
     public float slider_gear = 1f;
+    /// <summary>The gear slider's widget; it follows <see cref="slider_gear"/> when the selector moves by other means.</summary>
+    public Slider? slider_gear_widget;
     public float slider_gas = 1f;
     public float slider_brake = 1f;
     public float slider_clutch = 1f;
@@ -107,6 +109,7 @@ public partial class MainGameplay
                 input?.GearN();
                 break;
         }
+        slider_gear_widget?.SetValueWithoutNotify(slider_gear);
     }
 
     public void TurnSignals(int dir)

@@ -88,7 +88,6 @@ public partial class MainGameplay
 
     // Hand-offs to the other driving features; each is filled in by the file of its feature.
     partial void CheckAchievements();
-    partial void DelayedStartSequence();
     partial void RoadsideWaitsFrame();
     partial void UpdateMinimapMarker(Vehicle car);
     partial void FerryCrossingFrame();
@@ -96,7 +95,22 @@ public partial class MainGameplay
     partial void ChallengeFrame();
     partial void JobRestartWaitFrame();
 
-    /// <summary>No weather and time-of-day system runs in this build, so it is never night.</summary>
+    /// <summary>
+    /// Once, more than 0.5 s after the second start-up phase: the engine starts, the screen fades in and a saved
+    /// or online game gets its steering layout (a first game leaves the HUD to the tutorial).
+    /// </summary>
+    private void DelayedStartSequence()
+    {
+        if (doneOnce) return;
+        RunDelayedStartIfDue();
+        if (!doneOnce) return;
+        fade_to_transparent = true;
+        if (Level.GetSavedOnce() || Level.multiplayer != 0) SetGUISteering();
+        else Level.SetTutorial(0);
+    }
+
+    /// <summary>The HUD starts in the stored steering layout, before the delayed start applies it again.</summary>
+    internal void ShowStoredSteeringLayout() => SetGUISteering();
 
     public void ChangeDashboardDisplay()
     {

@@ -49,7 +49,8 @@ public sealed class UISteeringWheel : Behaviour, IPointerDownHandler, IPointerUp
         _centerTakenAt = wheelRect.Canvas?.ScreenSize ?? Vector2.Zero;
     }
 
-    public float GetInput() => (float)(Math.Round(wheelAngle / maxAngle * 100.0, MidpointRounding.ToEven) / 100.0);
+    // In double, angle times 100 first: a float quotient would turn exact ties such as 12.5 / 500 into near-ties.
+    public float GetInput() => (float)(Math.Round(wheelAngle * 100.0 / maxAngle, MidpointRounding.ToEven) / 100.0);
 
     public int GetAngle() => (int)MathF.Floor(wheelAngle);
 

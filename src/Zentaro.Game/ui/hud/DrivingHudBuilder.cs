@@ -19,14 +19,18 @@ namespace Zentaro.Game.UI.Hud;
 public static class DrivingHudBuilder
 {
     public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
+    private static readonly Texture2D WhitePicture = Texture2D.Solid(Color.White, name: "hud_white");
     private static readonly Color PanelTint = new(0.05f, 0.07f, 0.10f, 0.55f);
     private static readonly Color ButtonTint = new(0.16f, 0.19f, 0.24f, 0.85f);
     private static readonly Color PedalTint = new(0.22f, 0.24f, 0.28f, 0.9f);
     private static readonly Color NeedleTint = new(1f, 0.35f, 0.2f, 1f);
     private static readonly Color FuelTint = new(0.3f, 0.85f, 0.4f, 1f);
     private static readonly Color TextTint = Color.White;
+    private static readonly Color CaptionOnLight = new(0.08f, 0.09f, 0.12f, 1f);
 
     private static bool _installed;
+    // Flat-colour images draw unturned; widgets that turn (needles, the wheel) carry this white picture instead.
+    private static int _turningSprite;
 
     /// <summary>Hooks the HUD into the driving scene's build, once per process.</summary>
     public static void Install()
@@ -41,13 +45,14 @@ public static class DrivingHudBuilder
         var runtime = scene.Runtime;
         var bridge = OverlayUiBridge.Attach(runtime);
         main.uiSprites = bridge.Sprites;
+        _turningSprite = bridge.Sprites.Register(WhitePicture);
         main.measurementUtils = new MeasurementSystemUtils(Level.GetMeasurementSystem() == 0);
         BuildCameraRig(scene, main);
 
         var canvasObject = scene.CreateObject("HUD_Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.ReferenceResolution = ReferenceResolution;
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvasObject.AddComponent<HudCanvasFit>().Fit(runtime.Screen.Width, runtime.Screen.Height);
         var root = canvas.RectTransform;
 
         var inputObject = canvasObject.CreateChild("InputController");
@@ -68,7 +73,19 @@ public static class DrivingHudBuilder
         main.Panel_ChallengeDone = HiddenPanel(root, "Panel_ChallengeDone");
         main.Panel_ChallengeReset = HiddenPanel(root, "Panel_ChallengeReset");
         main.Mp_Top_Panel = HiddenPanel(root, "Mp_Top_Panel");
+        main.transition = BuildTransition(root);
 
+        main.Initialized += static m => m.ShowStoredSteeringLayout();
+    }
+
+    // The black cover of the start-up; the delayed start fades it out.
+    private static CanvasGroup BuildTransition(RectTransform root)
+    {
+        var cover = Box(root, "transition", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Color.Black);
+        cover.RaycastTarget = false;
+        var group = cover.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        return group;
     }
 
     // ---- camera rig ----
@@ -91,6 +108,7 @@ public static class DrivingHudBuilder
         rig.camDrop = go.AddComponent<CamFixed>();
         rig.camDrop.lookAt = true;
         rig.carSpeedPassSource = go.AddComponent<AudioSource>();
+        rig.carSpeedPassSource.Clip = AudioClip.Noise("car_speed_pass", 0.8f, 0.35f);
         rig.DisableEverything();
         rig.EnableCorrectCamera(rig.curr_cam);
         main.main_camera = rig;
@@ -124,13 +142,13 @@ public static class DrivingHudBuilder
 
         var computer = Box(rt, "dashboard_computer", new Vector2(0.5f, 0.5f), new Vector2(0f, -98f), new Vector2(260f, 46f), PanelTint).RectTransform;
         Relay(computer.GameObject, input.BtnDashboardChange);
-        main.dashboard_speed = new HudNumberLabel(Text(computer, "dashboard_speed", new Vector2(-50f, 0f), new Vector2(120f, 40f), 30f, "0", TextAlignment.MiddleRight));
+        main.dashboard_speed = new HudNumberLabel(Text(computer, "dashboard_speed", new Vector2(-62f, 0f), new Vector2(120f, 40f), 30f, "0", TextAlignment.MiddleRight));
         main.dashboard_speed_txt = Text(computer, "dashboard_speed_txt", new Vector2(65f, 0f), new Vector2(110f, 40f), 24f, "", TextAlignment.MiddleLeft);
-        main.dashboard_avg_speed = new HudNumberLabel(Text(computer, "dashboard_avg_speed", new Vector2(-50f, 0f), new Vector2(120f, 40f), 30f, "0", TextAlignment.MiddleRight));
+        main.dashboard_avg_speed = new HudNumberLabel(Text(computer, "dashboard_avg_speed", new Vector2(-62f, 0f), new Vector2(120f, 40f), 30f, "0", TextAlignment.MiddleRight));
         main.dashboard_avg_speed_txt = Text(computer, "dashboard_avg_speed_txt", new Vector2(65f, 0f), new Vector2(110f, 40f), 24f, "", TextAlignment.MiddleLeft);
-        main.dashboard_avg_consumption = new HudNumberLabel(Text(computer, "dashboard_avg_consumption", new Vector2(-50f, 0f), new Vector2(120f, 40f), 30f, "0.0", TextAlignment.MiddleRight));
+        main.dashboard_avg_consumption = new HudNumberLabel(Text(computer, "dashboard_avg_consumption", new Vector2(-62f, 0f), new Vector2(120f, 40f), 30f, "0.0", TextAlignment.MiddleRight));
         main.dashboard_avg_consumption_txt = Text(computer, "dashboard_avg_consumption_txt", new Vector2(65f, 0f), new Vector2(110f, 40f), 24f, "", TextAlignment.MiddleLeft);
-        main.dashboard_mileage = new HudNumberLabel(Text(computer, "dashboard_mileage", new Vector2(-50f, 0f), new Vector2(120f, 40f), 30f, "0", TextAlignment.MiddleRight));
+        main.dashboard_mileage = new HudNumberLabel(Text(computer, "dashboard_mileage", new Vector2(-62f, 0f), new Vector2(120f, 40f), 30f, "0", TextAlignment.MiddleRight));
         main.dashboard_mileage_txt = Text(computer, "dashboard_mileage_txt", new Vector2(65f, 0f), new Vector2(110f, 40f), 24f, "", TextAlignment.MiddleLeft);
         main.ApplyDashboardUnits();
 
@@ -162,6 +180,7 @@ public static class DrivingHudBuilder
         var n = Box(dial, name + "_needle", new Vector2(0.5f), Vector2.Zero, new Vector2(8f, 90f), NeedleTint);
         n.RectTransform.Pivot = new Vector2(0.5f, 0f);
         n.RaycastTarget = false;
+        n.Sprite = _turningSprite;
         needle = n.Transform;
     }
 
@@ -183,78 +202,96 @@ public static class DrivingHudBuilder
 
     // ---- left: steering of the driving modes ----
 
+    // Steer buttons (mode 1), the wheel (mode 2) and the clutch (mode 3) share the corner: one mode shows one of them.
     private static void BuildLeftPanel(RectTransform root, MainGameplay main, InputController input)
     {
         var panel = Panel(root, "Panel_Left", new Vector2(0f, 0f), new Vector2(40f, 30f), new Vector2(520f, 420f), pivot: Vector2.Zero);
         main.Panel_Left = panel.GetComponent<FlyPanel>();
         var rt = panel.GetComponent<RectTransform>()!;
 
-        var buttons = Box(rt, "Container_SteeringButtons", Vector2.Zero, new Vector2(0f, 0f), new Vector2(420f, 180f), Color.Clear, Vector2.Zero).RectTransform;
-        Button(buttons, "btn_steer_left", new Vector2(0f, 0f), new Vector2(190f, 180f), "<", input.BtnSteerLeft, Vector2.Zero);
-        Button(buttons, "btn_steer_right", new Vector2(220f, 0f), new Vector2(190f, 180f), ">", input.BtnSteerRight, Vector2.Zero);
+        var buttons = Box(rt, "Container_SteeringButtons", Vector2.Zero, Vector2.Zero, new Vector2(460f, 200f), Color.Clear, Vector2.Zero).RectTransform;
+        Button(buttons, "btn_steer_left", Vector2.Zero, new Vector2(220f, 200f), "<", input.BtnSteerLeft, Vector2.Zero);
+        Button(buttons, "btn_steer_right", new Vector2(240f, 0f), new Vector2(220f, 200f), ">", input.BtnSteerRight, Vector2.Zero);
         main.Container_SteeringButtons = buttons.GameObject;
 
-        var wheelImage = Box(rt, "ui_steering_wheel", Vector2.Zero, new Vector2(30f, 0f), new Vector2(340f, 340f), new Color(0.85f, 0.85f, 0.9f, 1f), Vector2.Zero);
-        Box(wheelImage.RectTransform, "wheel_spoke", new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 30f), PedalTint).RaycastTarget = false;
-        Box(wheelImage.RectTransform, "wheel_top", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(24f, 40f), NeedleTint).RaycastTarget = false;
+        var wheelImage = Box(rt, "ui_steering_wheel", Vector2.Zero, new Vector2(60f, 20f), new Vector2(340f, 340f), new Color(0.85f, 0.85f, 0.9f, 1f), Vector2.Zero);
+        wheelImage.RectTransform.Pivot = new Vector2(0.5f);
+        wheelImage.RectTransform.AnchoredPosition = new Vector2(60f + 170f, 20f + 170f);
+        wheelImage.Sprite = _turningSprite;
+        foreach (var part in new[]
+        {
+            Box(wheelImage.RectTransform, "wheel_spoke", new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 30f), PedalTint),
+            Box(wheelImage.RectTransform, "wheel_top", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(24f, 40f), NeedleTint),
+        })
+        {
+            part.RaycastTarget = false;
+            part.Sprite = _turningSprite;
+        }
         var wheel = wheelImage.GameObject.AddComponent<UISteeringWheel>();
         wheel.main = main;
         main.ui_steering_wheel = wheel;
         main._steeringWheelDesign = wheelImage;
 
-        main.container_sliderpedals = Box(rt, "container_sliderpedals", Vector2.Zero, new Vector2(440f, 0f), new Vector2(70f, 300f), Color.Clear, Vector2.Zero).GameObject;
-        var clutchSlider = VerticalSlider(main.container_sliderpedals.GetComponent<RectTransform>()!, "slider_clutch", Vector2.Zero);
+        main.btn_clutch = Button(rt, "btn_clutch", Vector2.Zero, new Vector2(170f, 200f), "CLUTCH", input.PedalClutchPress, Vector2.Zero, captionSize: 26f).GameObject;
+        main.container_sliderpedals = Box(rt, "container_sliderpedals", Vector2.Zero, new Vector2(200f, 0f), new Vector2(80f, 260f), Color.Clear, Vector2.Zero).GameObject;
+        var clutchSlider = VerticalSlider(main.container_sliderpedals.GetComponent<RectTransform>()!, "slider_clutch", Vector2.Zero, new Vector2(80f, 260f), "C");
         clutchSlider.AddListener(v => { main.slider_clutch = v; main.SliderClutch(); });
-
-        main.btn_clutch = Button(rt, "btn_clutch", new Vector2(440f, 0f), new Vector2(80f, 160f), "C", input.PedalClutchPress, Vector2.Zero).GameObject;
     }
 
     // ---- right: pedals, gearboxes and the HUD buttons ----
 
+    // From the bottom up: the pedals (or the slider pedals), the gearbox of the mode, then two rows of buttons.
     private static void BuildRightPanel(RectTransform root, MainGameplay main, InputController input)
     {
-        var panel = Panel(root, "Panel_Right", new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(640f, 760f), pivot: new Vector2(1f, 0f));
+        var corner = new Vector2(1f, 0f);
+        var panel = Panel(root, "Panel_Right", corner, new Vector2(-40f, 30f), new Vector2(520f, 760f), pivot: corner);
         main.Panel_Right = panel.GetComponent<FlyPanel>();
         var rt = panel.GetComponent<RectTransform>()!;
 
-        var pedals = Box(rt, "container_normalpedals", new Vector2(1f, 0f), Vector2.Zero, new Vector2(380f, 260f), Color.Clear, new Vector2(1f, 0f)).RectTransform;
-        Button(pedals, "pedal_brake", new Vector2(-200f, 0f), new Vector2(170f, 170f), "BRAKE", input.PedalBrakePress, new Vector2(1f, 0f), new Vector2(1f, 0f));
-        Button(pedals, "pedal_gas", Vector2.Zero, new Vector2(160f, 260f), "GAS", input.PedalGasPress, new Vector2(1f, 0f), new Vector2(1f, 0f));
+        var pedals = Box(rt, "container_normalpedals", corner, Vector2.Zero, new Vector2(340f, 250f), Color.Clear, corner).RectTransform;
+        Button(pedals, "pedal_brake", new Vector2(-170f, 0f), new Vector2(160f, 170f), "BRAKE", input.PedalBrakePress, corner, captionSize: 30f);
+        Button(pedals, "pedal_gas", Vector2.Zero, new Vector2(150f, 250f), "GAS", input.PedalGasPress, corner, captionSize: 34f);
         main.container_normalpedals = pedals.GameObject;
-        main.container_normalpedals2 = Box(rt, "container_normalpedals2", new Vector2(1f, 0f), new Vector2(-400f, 0f), new Vector2(120f, 100f), Color.Clear, new Vector2(1f, 0f)).GameObject;
-        Button(main.container_normalpedals2.GetComponent<RectTransform>()!, "btn_handbrake", Vector2.Zero, new Vector2(110f, 90f), "P", input.BtnHandbrake, new Vector2(1f, 0f), new Vector2(1f, 0f));
+        var handbrake = Box(rt, "container_normalpedals2", corner, new Vector2(-360f, 0f), new Vector2(140f, 100f), Color.Clear, corner).RectTransform;
+        Button(handbrake, "btn_handbrake", Vector2.Zero, new Vector2(140f, 100f), "P", input.BtnHandbrake, corner);
+        main.container_normalpedals2 = handbrake.GameObject;
 
-        var sliders = Box(rt, "container_sliderpedals2", new Vector2(1f, 0f), Vector2.Zero, new Vector2(200f, 300f), Color.Clear, new Vector2(1f, 0f)).RectTransform;
-        VerticalSlider(sliders, "slider_brake", new Vector2(-110f, 0f)).AddListener(v => { main.slider_brake = v; main.SliderBrake(); });
-        VerticalSlider(sliders, "slider_gas", Vector2.Zero).AddListener(v => { main.slider_gas = v; main.SliderGas(); });
+        var sliders = Box(rt, "container_sliderpedals2", corner, Vector2.Zero, new Vector2(200f, 260f), Color.Clear, corner).RectTransform;
+        VerticalSlider(sliders, "slider_brake", new Vector2(-120f, 0f), new Vector2(80f, 260f), "B").AddListener(v => { main.slider_brake = v; main.SliderBrake(); });
+        VerticalSlider(sliders, "slider_gas", Vector2.Zero, new Vector2(80f, 260f), "G").AddListener(v => { main.slider_gas = v; main.SliderGas(); });
         main.container_sliderpedals2 = sliders.GameObject;
 
-        var gearboxAnchor = new Vector2(1f, 0f);
-        main.automatic_gearbox = Box(rt, "automatic_gearbox", gearboxAnchor, new Vector2(-400f, 120f), new Vector2(140f, 160f), Color.Clear, gearboxAnchor).GameObject;
-        Button(main.automatic_gearbox.GetComponent<RectTransform>()!, "btn_autogear", Vector2.Zero, new Vector2(110f, 110f), "D/R", input.BtnAutoGearSwitch, gearboxAnchor, gearboxAnchor);
-        var gearSlider = VerticalSlider(main.automatic_gearbox.GetComponent<RectTransform>()!, "slider_gear", new Vector2(-120f, 0f));
+        var gearboxSpot = new Vector2(0f, 290f);
+        var automatic = Box(rt, "automatic_gearbox", corner, gearboxSpot, new Vector2(240f, 240f), Color.Clear, corner).RectTransform;
+        Button(automatic, "btn_autogear", Vector2.Zero, new Vector2(120f, 110f), "D/R", input.BtnAutoGearSwitch, corner);
+        var gearSlider = VerticalSlider(automatic, "slider_gear", new Vector2(-160f, 0f), new Vector2(70f, 240f), null);
+        gearSlider.Direction = SliderDirection.BottomToTop;
         gearSlider.SetValueWithoutNotify(main.slider_gear);
         gearSlider.AddListener(v => { main.slider_gear = v; main.SliderGear(); });
+        main.automatic_gearbox = automatic.GameObject;
+        main.slider_gear_widget = gearSlider;
 
-        main.manual_gearbox = Box(rt, "manual_gearbox", gearboxAnchor, new Vector2(-400f, 120f), new Vector2(110f, 230f), Color.Clear, gearboxAnchor).GameObject;
-        var manual = main.manual_gearbox.GetComponent<RectTransform>()!;
-        Button(manual, "btn_gear_up", new Vector2(0f, 120f), new Vector2(110f, 100f), "+", input.BtnGearUp, gearboxAnchor, gearboxAnchor);
-        Button(manual, "btn_gear_down", Vector2.Zero, new Vector2(110f, 100f), "-", input.BtnGearDown, gearboxAnchor, gearboxAnchor);
+        var manual = Box(rt, "manual_gearbox", corner, gearboxSpot, new Vector2(120f, 230f), Color.Clear, corner).RectTransform;
+        Button(manual, "btn_gear_up", new Vector2(0f, 125f), new Vector2(120f, 105f), "+", input.BtnGearUp, corner);
+        Button(manual, "btn_gear_down", Vector2.Zero, new Vector2(120f, 105f), "-", input.BtnGearDown, corner);
+        main.manual_gearbox = manual.GameObject;
 
-        main.hshifter_gearbox = BuildHShifter(rt, main).GameObject;
+        main.hshifter_gearbox = BuildHShifter(rt, main, gearboxSpot).GameObject;
 
         var top = new Vector2(1f, 1f);
-        var startStop = Button(rt, "btn_start_stop", new Vector2(0f, 0f), new Vector2(120f, 70f), "ENGINE", input.BtnEngine, top, top);
-        main.btn_start_stop = startStop;
-        Button(rt, "btn_camera", new Vector2(-130f, 0f), new Vector2(120f, 70f), "CAM", input.BtnCamera, top, top);
-        Button(rt, "btn_lights", new Vector2(-260f, 0f), new Vector2(120f, 70f), "LIGHTS", input.BtnLightsSwitch, top, top);
-        Button(rt, "btn_horn", new Vector2(-390f, 0f), new Vector2(120f, 70f), "HORN", input.BtnHorn, top, top);
-        Button(rt, "btn_blink_left", new Vector2(-260f, -80f), new Vector2(120f, 70f), "<<", input.BtnBlinkLeft, top, top);
-        Button(rt, "btn_blink_right", new Vector2(-130f, -80f), new Vector2(120f, 70f), ">>", input.BtnBlinkRight, top, top);
-        main.btn_sport = Button(rt, "btn_sport", new Vector2(0f, -80f), new Vector2(120f, 70f), "SPORT", input.BtnSport, top, top);
-        main.btn_mirror_off = Button(rt, "btn_mirrors", new Vector2(-390f, -80f), new Vector2(120f, 70f), "MIRROR", input.BtnMirrors, top, top).GameObject;
-        Button(rt, "btn_cruise", new Vector2(-520f, -80f), new Vector2(120f, 70f), "CRUISE", input.BtnCruiseControl, top, top);
-        var number = Text(rt, "cameraNumberLabel", new Vector2(-130f, -40f), new Vector2(40f, 30f), 22f, "1");
+        var buttonSize = new Vector2(96f, 70f);
+        const float step = 104f, caption = 20f;
+        main.btn_start_stop = Button(rt, "btn_start_stop", Vector2.Zero, buttonSize, "ENGINE", input.BtnEngine, top, captionSize: caption, darkCaption: true);
+        var camera = Button(rt, "btn_camera", new Vector2(-step, 0f), buttonSize, "CAMERA", input.BtnCamera, top, captionSize: caption);
+        Button(rt, "btn_lights", new Vector2(-2 * step, 0f), buttonSize, "LIGHTS", input.BtnLightsSwitch, top, captionSize: caption);
+        Button(rt, "btn_horn", new Vector2(-3 * step, 0f), buttonSize, "HORN", input.BtnHorn, top, captionSize: caption);
+        main.btn_mirror_off = Button(rt, "btn_mirrors", new Vector2(-4 * step, 0f), buttonSize, "MIRROR", input.BtnMirrors, top, captionSize: caption).GameObject;
+        main.btn_sport = Button(rt, "btn_sport", new Vector2(0f, -80f), buttonSize, "SPORT", input.BtnSport, top, captionSize: caption, darkCaption: true);
+        Button(rt, "btn_blink_right", new Vector2(-step, -80f), buttonSize, ">>", input.BtnBlinkRight, top);
+        Button(rt, "btn_blink_left", new Vector2(-2 * step, -80f), buttonSize, "<<", input.BtnBlinkLeft, top);
+        Button(rt, "btn_cruise", new Vector2(-3 * step, -80f), buttonSize, "CRUISE", input.BtnCruiseControl, top, captionSize: caption);
+        var number = Text(camera.RectTransform, "cameraNumberLabel", new Vector2(-12f, -12f), new Vector2(24f, 20f), 18f, "1", anchor: top);
+        number.Color = new Color(1f, 0.8f, 0.2f, 1f);
         if (main.main_camera != null)
         {
             main.main_camera.cameraNumberLabel = number;
@@ -267,10 +304,10 @@ public static class DrivingHudBuilder
         main.ui_mirror_r.SetActive(false);
     }
 
-    private static RectTransform BuildHShifter(RectTransform parent, MainGameplay main)
+    private static RectTransform BuildHShifter(RectTransform parent, MainGameplay main, Vector2 position)
     {
         var anchor = new Vector2(1f, 0f);
-        var plate = Box(parent, "hshifter_gearbox", anchor, new Vector2(-400f, 80f), new Vector2(220f, 260f), PanelTint, anchor).RectTransform;
+        var plate = Box(parent, "hshifter_gearbox", anchor, position, new Vector2(220f, 260f), PanelTint, anchor).RectTransform;
         RectTransform Gate(string name, float x, float y) => Box(plate, name, new Vector2(0.5f), new Vector2(x, y), new Vector2(60f, 60f), ButtonTint).RectTransform;
         var knobImage = Box(plate, "knob", new Vector2(0.5f), Vector2.Zero, new Vector2(50f, 50f), NeedleTint);
         var shifter = knobImage.GameObject.AddComponent<HShifter>();
@@ -365,22 +402,26 @@ public static class DrivingHudBuilder
     }
 
     private static Image Button(RectTransform parent, string name, Vector2 position, Vector2 size, string caption, Action<bool> handler,
-        Vector2 anchor, Vector2? pivot = null)
+        Vector2 anchor, float? captionSize = null, bool darkCaption = false)
     {
-        var image = Box(parent, name, anchor, position, size, ButtonTint, pivot ?? anchor);
-        Text(image.RectTransform, name + "_caption", Vector2.Zero, size, Math.Min(34f, size.Y * 0.4f), caption);
+        var image = Box(parent, name, anchor, position, size, ButtonTint, anchor);
+        var text = Text(image.RectTransform, name + "_caption", Vector2.Zero, size, captionSize ?? Math.Min(34f, size.Y * 0.4f), caption);
+        // Buttons whose tint turns white or green while on keep a dark caption.
+        if (darkCaption) text.Color = CaptionOnLight;
         Relay(image.GameObject, handler);
         return image;
     }
 
     private static void Relay(GameObject go, Action<bool> handler) => go.AddComponent<InputButton>().onPress.Add(handler);
 
-    private static Slider VerticalSlider(RectTransform parent, string name, Vector2 position)
+    private static Slider VerticalSlider(RectTransform parent, string name, Vector2 position, Vector2 size, string? caption)
     {
-        var back = Box(parent, name, new Vector2(1f, 0f), position, new Vector2(70f, 300f), PedalTint, new Vector2(1f, 0f));
+        var corner = parent.Pivot;
+        var back = Box(parent, name, corner, position, size, PedalTint, corner);
         var slider = back.GameObject.AddComponent<Slider>();
         slider.Direction = SliderDirection.TopToBottom;
-        var handle = Box(back.RectTransform, name + "_handle", new Vector2(0.5f), Vector2.Zero, new Vector2(70f, 40f), Color.White);
+        if (caption != null) Text(back.RectTransform, name + "_caption", new Vector2(0f, -20f), new Vector2(size.X, 30f), 24f, caption, anchor: new Vector2(0.5f, 1f));
+        var handle = Box(back.RectTransform, name + "_handle", new Vector2(0.5f), Vector2.Zero, new Vector2(size.X, 40f), Color.White);
         handle.RaycastTarget = false;
         slider.HandleRect = handle.RectTransform;
         slider.SetValueWithoutNotify(1f);
