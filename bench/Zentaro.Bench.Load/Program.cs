@@ -33,7 +33,7 @@ for (int i = 0; i < args.Length; i++)
 if (settings.Protocol is not ("json" or "messagepack")) { Console.Error.WriteLine("--protocol is json or messagepack"); return 2; }
 
 Console.WriteLine($"protocol {settings.Protocol}, {settings.Workers} client processes, server cores {settings.ServerCores ?? "any"}, client cores {settings.ClientCores ?? "any"}; server CPU in % of one core");
-Console.WriteLine($"{"rooms",6} {"clients",8} {"sent",9} {"delivered/expected",20} {"p50 ms",8} {"p99 ms",8} {"max ms",8} {"server CPU %",13}");
+Console.WriteLine($"{"rooms",6} {"clients",8} {"sent",9} {"delivered/expected",20} {"p50 ms",8} {"p99 ms",8} {"max ms",8} {"server CPU %",13} {"client CPU %",13}");
 foreach (int r in rooms)
     Console.WriteLine(await LoadRun.RunAsync(r, settings));
 return 0;
@@ -96,9 +96,11 @@ static class LoadRun
             // The workers warm up for two seconds, then measure for the run's length.
             await Task.Delay(LoadWorker.WarmUp);
             var cpuStart = server.TotalProcessorTime;
+            var clientCpuStart = ClientCpu(workers);
             var wall = Stopwatch.StartNew();
             await Task.Delay(TimeSpan.FromSeconds(s.Seconds));
             double cpu = (server.TotalProcessorTime - cpuStart).TotalSeconds / wall.Elapsed.TotalSeconds * 100;
+            double clientCpu = (ClientCpu(workers) - clientCpuStart).TotalSeconds / wall.Elapsed.TotalSeconds * 100;
 
             long sent = 0, delivered = 0;
             var buckets = new long[Latency.Buckets];
@@ -115,7 +117,7 @@ static class LoadRun
             }
             long expected = sent * (PlayersPerRoom - 1);
             return string.Create(CultureInfo.InvariantCulture,
-                $"{roomCount,6} {roomCount * PlayersPerRoom,8} {sent,9} {$"{delivered}/{expected}",20} {Latency.Percentile(buckets, 0.50),8:F2} {Latency.Percentile(buckets, 0.99),8:F2} {Latency.Percentile(buckets, 1.0),8:F2} {cpu,13:F0}");
+                $"{roomCount,6} {roomCount * PlayersPerRoom,8} {sent,9} {$"{delivered}/{expected}",20} {Latency.Percentile(buckets, 0.50),8:F2} {Latency.Percentile(buckets, 0.99),8:F2} {Latency.Percentile(buckets, 1.0),8:F2} {cpu,13:F0} {clientCpu,13:F0}");
         }
         finally
         {
@@ -129,6 +131,9 @@ static class LoadRun
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
+
+    private static TimeSpan ClientCpu(List<Process> workers) =>
+        workers.Aggregate(TimeSpan.Zero, (sum, w) => sum + w.TotalProcessorTime);
 
     private static async Task<string> ExpectAsync(Process p, string word)
     {
@@ -284,7 +289,8 @@ sealed class LoadWorker
             BitConverter.TryWriteBytes(payload.AsSpan(0, 8), Stopwatch.GetTimestamp());
             payload[8] = measured ? (byte)1 : (byte)0;
             if (measured) Interlocked.Increment(ref _sent);
-            await c.SendAsync("RaiseEvent", (byte)53, payload, false, stop);
+            // Not cancelled by stop: an event counted as sent is sent.
+            await c.SendAsync("RaiseEvent", (byte)53, payload, false);
         }
     }
 
