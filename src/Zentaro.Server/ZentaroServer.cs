@@ -44,12 +44,12 @@ public static class ZentaroServer
         builder.Services.AddAuthorizationBuilder().AddPolicy(PlayerPolicy, p =>
             p.AddAuthenticationSchemes(TokenAuthenticationHandler.SchemeName).RequireAuthenticatedUser());
         // Room to spare over the event limit so an oversized event reaches the hub and is refused
-        // with a message instead of closing the connection.
+        // with a message instead of closing the connection. Clients pick JSON or MessagePack.
         var signalR = builder.Services.AddSignalR(o =>
         {
             o.MaximumReceiveMessageSize = Math.Max(64 * 1024, options.MaxEventPayloadBytes * 4);
             o.EnableDetailedErrors = false;
-        });
+        }).AddMessagePackProtocol();
 
         if (!string.IsNullOrWhiteSpace(options.RedisAddress))
         {

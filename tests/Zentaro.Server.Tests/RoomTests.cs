@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
 using System.Text;
 using Zentaro.Game.Online;
 
@@ -223,5 +224,60 @@ public class RoomTests
         await players[2].PumpUntilAsync(() => players[2].Calls.Contains("disconnected"), "third refused");
         Assert.False(players[2].Client.IsConnected);
         foreach (var p in players) await p.DisposeAsync();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_client_of_either_protocol_exchanges_events_with_the_game_client(bool messagePack)
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var game = await TestPlayer.ConnectAsync(server, "Game");
+        game.Client.CreateRoom("Mixed", new RoomOptions(true, 4));
+        await game.PumpUntilAsync(() => game.Client.InRoom, "game in");
+
+        var builder = new HubConnectionBuilder().WithUrl(server.Url + "/rooms?version=1.0&name=Other", o =>
+        {
+            o.AccessTokenProvider = async () => await game.Session.GetTokenAsync();
+        });
+        if (messagePack) builder.AddMessagePackProtocol();
+        await using var other = builder.Build();
+        var received = new System.Collections.Concurrent.ConcurrentQueue<(byte Code, byte[] Payload, int Sender)>();
+        var refused = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        other.On<byte, byte[], int>("Event", (code, payload, sender) => received.Enqueue((code, payload, sender)));
+        other.On<byte, string>("EventRefused", (_, reason) => refused.Enqueue(reason));
+        await other.StartAsync();
+        await other.InvokeAsync<object>("JoinRoom", "Mixed");
+
+        byte[] motion = new VehicleHandlerGPGS { positionX = 1.5, speed = 42 }.Serialize();
+        await other.InvokeAsync("RaiseEvent", (byte)53, motion, false);
+        await game.PumpUntilAsync(() => game.Events.Count == 1, "game got the event");
+        Assert.Equal((53, Convert.ToHexString(motion), 2), (game.Events[0].Code, Convert.ToHexString(game.Events[0].Content), game.Events[0].Sender));
+
+        byte[] chat = new ChatGPGS { msg_text = "héllo" }.Serialize();
+        game.Client.RaiseEvent(100, chat);
+        await game.PumpUntilAsync(() => received.Count == 1, "other got the event");
+        Assert.True(received.TryPeek(out var e));
+        Assert.Equal((100, Convert.ToHexString(chat), 1), (e.Code, Convert.ToHexString(e.Payload), e.Sender));
+
+        // After leaving, the connection no longer reaches the room.
+        await other.InvokeAsync("LeaveRoom");
+        await other.InvokeAsync("RaiseEvent", (byte)53, motion, false);
+        await game.PumpUntilAsync(() => refused.Count == 1, "refused outside a room");
+        Assert.Equal("Not in a room.", refused.Single());
+        Assert.Single(game.Events);
+    }
+
+    [Fact]
+    public async Task A_flood_of_refused_events_is_answered_each_time_but_logged_at_most_once_a_second()
+    {
+        await using var server = await TestServer.StartAsync(new() { ["Zentaro:MaxEventsPerSecond"] = "5" });
+        await using var a = await TestPlayer.ConnectAsync(server, "A");
+        a.Client.CreateRoom("Flood", new RoomOptions(true, 4));
+        await a.PumpUntilAsync(() => a.Client.InRoom, "a in");
+        for (int i = 0; i < 200; i++) a.Client.RaiseEvent(53, new byte[80]);
+        await a.PumpUntilAsync(() => a.Refused.Count >= 190, "every refusal answered");
+        int logged = server.LogLines.Count(l => l.Contains("refused", StringComparison.Ordinal) && l.Contains("player", StringComparison.Ordinal));
+        Assert.InRange(logged, 1, 3);
     }
 }

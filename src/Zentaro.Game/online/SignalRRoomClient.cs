@@ -1,5 +1,8 @@
 using System.Threading.Channels;
+using MessagePack;
+using MessagePack.Resolvers;
 using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
 using Zentaro.Engine.Core;
 using Zentaro.Engine.Diagnostics;
 
@@ -17,6 +20,12 @@ public sealed class SignalRRoomClient : RoomClientBase, IAsyncDisposable
     private sealed record RoomSnapshotDto(string Name, int MaxPlayers, bool IsOpen, int CreatorActor, List<RoomPlayer> Players);
     private sealed record JoinReplyDto(string Status, string Message, int ActorNumber, RoomSnapshotDto? Room);
     private readonly record struct Outgoing(byte Code, byte[] Payload, bool ToAll);
+
+    // Binary payloads travel as they are instead of as base64 text. The replies are read into this
+    // class's private records, hence the resolver that may build non-public types.
+    private static readonly MessagePackSerializerOptions WireOptions = MessagePackSerializerOptions.Standard
+        .WithResolver(ContractlessStandardResolverAllowPrivate.Instance)
+        .WithSecurity(MessagePackSecurity.UntrustedData);
 
     private readonly GameServerSession _session;
     private readonly MainThreadQueue _queue;
@@ -51,6 +60,7 @@ public sealed class SignalRRoomClient : RoomClientBase, IAsyncDisposable
                     o.Transports = Microsoft.AspNetCore.Http.Connections.HttpTransportType.WebSockets;
                     o.SkipNegotiation = true;
                 })
+                .AddMessagePackProtocol(o => o.SerializerOptions = WireOptions)
                 .Build();
             Subscribe(connection);
             await connection.StartAsync();

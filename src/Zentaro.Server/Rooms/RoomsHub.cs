@@ -50,9 +50,17 @@ public sealed class RoomsHub : Hub
         public string? Room;
         public string? Group;
         public int Actor;
+        // Kept from the join so relaying an event allocates no proxy and boxes no sender.
+        public IClientProxy? All, Others;
+        public object? BoxedActor;
         public double Tokens;
         public long LastRefill = Stopwatch.GetTimestamp();
+        public long LastRefusalLog;
+        public int RefusedSinceLog;
     }
+
+    private static readonly object[] BoxedCodes = Enumerable.Range(0, 256).Select(i => (object)(byte)i).ToArray();
+    private static readonly TimeSpan RefusalLogInterval = TimeSpan.FromSeconds(1);
 
     private Player Me => (Player)Context.Items[typeof(Player)]!;
 
@@ -154,18 +162,30 @@ public sealed class RoomsHub : Hub
     {
         var me = Me;
         string? refusal =
-            me.Group == null ? "Not in a room." :
+            me.Others == null ? "Not in a room." :
             payload == null ? "An event needs a payload." :
             payload.Length > _options.MaxEventPayloadBytes ? $"Event payload of {payload.Length} bytes is over the limit of {_options.MaxEventPayloadBytes}." :
             !TakeEventToken(me) ? $"More than {_options.MaxEventsPerSecond} events per second." :
             null;
         if (refusal != null)
         {
-            _log.LogWarning("Event {Code} of player {PlayerId} refused: {Reason}", code, me.AccountId, refusal);
+            LogRefusal(me, code, refusal);
             return Clients.Caller.SendAsync(EventRefusedMethod, code, refusal);
         }
-        var receivers = toAll ? Clients.Group(me.Group!) : Clients.OthersInGroup(me.Group!);
-        return receivers.SendAsync(EventMethod, code, payload, me.Actor);
+        var receivers = toAll ? me.All! : me.Others!;
+        return receivers.SendCoreAsync(EventMethod, [BoxedCodes[code], payload, me.BoxedActor]);
+    }
+
+    // A flooding client is told of every refused event, but the log gets at most one line a second.
+    private void LogRefusal(Player me, byte code, string reason)
+    {
+        me.RefusedSinceLog++;
+        long now = Stopwatch.GetTimestamp();
+        if (me.LastRefusalLog != 0 && Stopwatch.GetElapsedTime(me.LastRefusalLog, now) < RefusalLogInterval) return;
+        _log.LogWarning("Event {Code} of player {PlayerId} refused: {Reason} ({Count} refused since the last notice)",
+            code, me.AccountId, reason, me.RefusedSinceLog);
+        me.RefusedSinceLog = 0;
+        me.LastRefusalLog = now;
     }
 
     private bool TakeEventToken(Player me)
@@ -186,6 +206,9 @@ public sealed class RoomsHub : Hub
         me.Room = room.Name;
         me.Group = RoomGroup(me.Version, room.Name);
         me.Actor = result.ActorNumber;
+        me.BoxedActor = me.Actor;
+        me.All = Clients.Group(me.Group);
+        me.Others = Clients.OthersInGroup(me.Group);
         await Groups.AddToGroupAsync(Context.ConnectionId, me.Group);
         await Clients.OthersInGroup(me.Group).SendAsync(PlayerEnteredMethod, new RoomPlayer(me.Actor, me.Name));
         await PushRoomListAsync(me.Version);
@@ -199,6 +222,8 @@ public sealed class RoomsHub : Hub
         me.Room = null;
         me.Group = null;
         me.Actor = 0;
+        me.All = me.Others = null;
+        me.BoxedActor = null;
         var left = await _rooms.LeaveAsync(me.Version, room, Context.ConnectionId);
         await Groups.RemoveFromGroupAsync(Context.ConnectionId, group);
         if (left == null) return;
