@@ -180,32 +180,8 @@ public partial class MainGameplay
     private void KeyboardAndGamepad(Vehicle? car, VehicleController? input)
     {
         var keys = Runtime.Input;
-        bool pad = Level.GetControllerConnected() == 1;
-        if (pad && input != null)
-        {
-            if (inputController == null || !inputController.touchPressed)
-            {
-                input.gas = keys.GetAxis("Throttle");
-                input.brakeValue = keys.GetAxis("Brake");
-            }
-            if (input.brakeValue > 0f) car?.CruiseControl(false);
-        }
-        if (pad)
-        {
-            if (keys.GetButtonDown("Brake")) car?.PedalBrakeSound(true);
-            if (keys.GetButtonUp("Brake")) car?.PedalBrakeSound(false);
-        }
-        if (input != null)
-        {
-            if (keys.GetKeyDown(Key.W)) { input.gas = 1f; car?.PedalBrakeSound(true); }
-            if (keys.GetKeyUp(Key.W)) { input.gas = 0f; car?.PedalBrakeSound(false); }
-            if (keys.GetKeyDown(Key.S)) input.brakeValue = 1f;
-            if (keys.GetKeyUp(Key.S)) input.brakeValue = 0f;
-            if (keys.GetKeyDown(Key.A)) input.steer = -1f;
-            if (keys.GetKeyUp(Key.A)) input.steer = 0f;
-            if (keys.GetKeyDown(Key.D)) input.steer = 1f;
-            if (keys.GetKeyUp(Key.D)) input.steer = 0f;
-        }
+        if (input != null && car != null)
+            DrivingKeys.ApplyPedalsAndSteering(keys, input, car, inputController != null && inputController.touchPressed);
         if (keys.GetKeyUp(Key.R)) AutoGearSwitch(gear_reverse ? 1 : -1);
         if (keys.GetKeyUp(Key.One)) AutoGearSwitch(1);
         if (keys.GetKeyUp(Key.Two)) AutoGearSwitch(-1);

@@ -35,23 +35,7 @@ public sealed class CarKeyboardDriver : Behaviour
     {
         if (car?.vehicleController is not { } vc || MainGameplay.anypanel_open) return;
         var input = Runtime.Input;
-        bool pad = Level.GetControllerConnected() == 1;
-        if (pad)
-        {
-            vc.gas = input.GetAxis("Throttle");
-            vc.brakeValue = input.GetAxis("Brake");
-            if (vc.brakeValue > 0) car.CruiseControl(false);
-            if (input.GetButtonDown("Brake")) car.PedalBrakeSound(true);
-            if (input.GetButtonUp("Brake")) car.PedalBrakeSound(false);
-        }
-        if (input.GetKeyDown(Key.W)) { vc.gas = 1; car.PedalBrakeSound(true); }
-        if (input.GetKeyUp(Key.W)) { vc.gas = 0; car.PedalBrakeSound(false); }
-        if (input.GetKeyDown(Key.S)) vc.brakeValue = 1;
-        if (input.GetKeyUp(Key.S)) vc.brakeValue = 0;
-        if (input.GetKeyDown(Key.A)) vc.steer = -1;
-        if (input.GetKeyUp(Key.A)) vc.steer = 0;
-        if (input.GetKeyDown(Key.D)) vc.steer = 1;
-        if (input.GetKeyUp(Key.D)) vc.steer = 0;
+        DrivingKeys.ApplyPedalsAndSteering(input, vc, car, touchHeld: false);
         if (input.GetKeyUp(Key.R)) AutoGearSwitch(gear_reverse ? 1 : -1);
         if (input.GetKeyUp(Key.One)) AutoGearSwitch(1);
         if (input.GetKeyUp(Key.Two)) AutoGearSwitch(-1);
