@@ -25,9 +25,12 @@ internal sealed class JunctionView
         var back = zone - centre;
         back.Y = 0;
         back = Vector3.Normalize(back);
+        // The active view component moves the camera every LateUpdate; the controller would switch one back on.
+        rig.DisableEverything();
         rig.Enabled = false;
-        camera.Transform.Position = zone + back * 22f + new Vector3(0f, 9f, 0f);
-        camera.Transform.LookAt(centre);
+        // High enough to clear the street trees, looking down the approach into the junction.
+        camera.Transform.Position = zone + back * 16f + new Vector3(0f, 20f, 0f);
+        camera.Transform.LookAt(Vector3.Lerp(zone, centre, 0.5f));
 
         foreach (var spawner in runtime.FindObjectsOfType<AI_Traffic>())
         {

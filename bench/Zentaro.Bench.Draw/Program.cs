@@ -35,18 +35,20 @@ runtime.Step(600, 1.0 / 60.0);
 var view = JunctionView.Pin(runtime);
 Console.WriteLine($"junction '{view.Junction.Name}' at {view.Junction.Transform.Position}, camera at {view.Camera.Transform.Position}");
 
-// Red, then green, for the head that faces the camera.
+// Red, then green, for the head that faces the camera; the HUD is hidden (the raw loop has none).
+foreach (var canvas in runtime.FindObjectsOfType<Canvas>()) canvas.GameObject.SetActive(false);
 view.StepUntil(runtime, red: true);
 Shot(runtime, Path.Combine(shots, "junction_red.png"));
 view.StepUntil(runtime, red: false);
 runtime.Step(90, 1.0 / 60.0);
 Shot(runtime, Path.Combine(shots, "junction_green.png"));
 
-// Frozen scene for timing: nothing moves, nothing is spawned; the HUD is hidden (the raw loop has none).
+// Frozen scene for timing: nothing moves, nothing is spawned.
 runtime.Time.TimeScale = 0f;
-foreach (var canvas in runtime.FindObjectsOfType<Canvas>()) canvas.GameObject.SetActive(false);
+var pose = (view.Camera.Transform.Position, view.Camera.Transform.Rotation);
 var ours = DesktopHost.Run(runtime, new DesktopOptions { Frames = Frames, FixedStep = true, TargetFps = 0, Audio = false,
     ScreenshotPath = Path.Combine(shots, "ours.png") });
+if (pose != (view.Camera.Transform.Position, view.Camera.Transform.Rotation)) Console.WriteLine("the camera moved while timing");
 var export = SceneExport.From(runtime, view.Camera, 1280, 720);
 double raw = RawRaylib.Run(export, Frames, Path.Combine(shots, "raw.png"));
 

@@ -23,6 +23,7 @@ public abstract class Collider : Component
     internal Rigidbody? Owner;
     internal RigidBody? StaticBody;
     internal List<TransformedShape> Parts = new();
+    internal Vector3 BuiltScale;
     internal Vector3 RelPosition;
     internal Quaternion RelRotation = Quaternion.Identity;
     internal Vector3 LastPosition;

@@ -53,6 +53,8 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPoint> _contactPoints = new();
     private readonly List<ContactPoint> _contactDispatch = new();
     private readonly List<GameObject> _targets = new(4);
+    private readonly Collision _collisionForA = new();
+    private readonly Collision _collisionForB = new();
     private int _stepIndex;
 
     private static int OwnerId(Collider c) => c.Owner?.PhysicsId ?? c.PhysicsId;
@@ -241,20 +243,23 @@ public sealed partial class PhysicsWorld
 
     private void DeliverCollision(in CollisionEvent e)
     {
-        var pointsForA = new ContactPoint[e.ContactCount];
-        var pointsForB = new ContactPoint[e.ContactCount];
+        var forA = _collisionForA;
+        var forB = _collisionForB;
+        forA.Set(e.B, e.VelocityB - e.VelocityA);
+        forB.Set(e.A, e.VelocityA - e.VelocityB);
         for (int i = 0; i < e.ContactCount; i++)
         {
             var p = _contactDispatch[e.FirstContact + i];
-            pointsForA[i] = p;
-            pointsForB[i] = p with { Normal = -p.Normal };
+            forA.Points.Add(p);
+            forB.Points.Add(p with { Normal = -p.Normal });
         }
         var ownerA = OwnerObject(e.A);
         var ownerB = OwnerObject(e.B);
-        var forA = new Collision(e.B, e.VelocityB - e.VelocityA, pointsForA);
-        var forB = new Collision(e.A, e.VelocityA - e.VelocityB, pointsForB);
         CallCollision(ownerA, forA);
         if (ownerB != ownerA) CallCollision(ownerB, forB);
+        // Holding on to colliders of objects that may be destroyed before the next report helps nobody.
+        forA.Clear();
+        forB.Clear();
     }
 
     private static GameObject OwnerObject(Collider c) => c.Owner?.GameObject ?? c.GameObject;

@@ -127,6 +127,7 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter
         body.Orientation = JitterMath.ToJ(rb.LastRotation);
         body.Position = rb.LastPosition;
         rb.MassDirty = true;
+        rb.WakeSteps = 2;
         // Colliders below that were static (or on a nested body's parent) now belong here.
         MarkCollidersBelow(rb);
     }
@@ -147,12 +148,18 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter
         if (rb.IsDestroyed) JitterWorld.Remove(body);
     }
 
-    private void MarkCollidersBelow(Rigidbody rb)
+    private void MarkCollidersBelow(Rigidbody rb) => MarkCollidersBelow(rb.Transform);
+
+    // Walked by index: enumerating the children list through its interface would allocate on every spawn.
+    private void MarkCollidersBelow(Transform t)
     {
+        if (!t.GameObject.ActiveSelf) return;
         _colliderBuffer.Clear();
-        rb.GameObject.GetComponentsInChildren(_colliderBuffer);
-        foreach (var c in _colliderBuffer) MarkDirty(c, rebuild: false);
+        t.GameObject.GetComponents(_colliderBuffer);
+        for (int i = 0; i < _colliderBuffer.Count; i++) MarkDirty(_colliderBuffer[i], rebuild: false);
         _colliderBuffer.Clear();
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) MarkCollidersBelow(children[i]);
     }
 
     internal void ApplyMotionType(Rigidbody rb)
@@ -179,6 +186,8 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter
         bool want = Wanted(c) && c.Enabled;
         Rigidbody? owner = want ? FindOwner(c) : null;
         if (c.InWorld && (!want || owner != c.Owner || c.NeedsRebuild)) Detach(c);
+        // Shapes are kept while the component lives, so a pooled object rejoins without rebuilding them.
+        if (c.NeedsRebuild || c.IsDestroyed) c.Parts.Clear();
         c.NeedsRebuild = false;
         if (want && !c.InWorld) Attach(c, owner);
     }
@@ -198,13 +207,18 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter
         if (c.PhysicsId == 0) c.PhysicsId = ++_nextId;
         var t = c.Transform;
         var scale = t.LossyScale;
+        if (c.Parts.Count > 0 && scale != c.BuiltScale) c.Parts.Clear();
         _shapeBuffer.Clear();
-        try { c.BuildShapes(scale, _shapeBuffer); }
-        catch (Exception e)
+        if (c.Parts.Count == 0)
         {
-            Log.Error($"{c.GetType().Name} on '{c.Name}' has no usable shape and stays out of physics: {e.Message}");
-            _shapeBuffer.Clear();
-            return;
+            try { c.BuildShapes(scale, _shapeBuffer); }
+            catch (Exception e)
+            {
+                Log.Error($"{c.GetType().Name} on '{c.Name}' has no usable shape and stays out of physics: {e.Message}");
+                _shapeBuffer.Clear();
+                return;
+            }
+            c.BuiltScale = scale;
         }
 
         RigidBody body;
@@ -234,13 +248,14 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter
         var com = owner?.CenterOfMass ?? Vector3.Zero;
         var rotation = JitterMath.RotationMatrix(c.RelRotation);
         var translation = PartTranslation(c, centre, com);
-        foreach (var shape in _shapeBuffer)
+        foreach (var part in c.Parts)
         {
-            var part = new TransformedShape(shape, translation, rotation);
-            c.Parts.Add(part);
+            part.Translation = translation;
+            part.Transformation = rotation;
         }
+        foreach (var shape in _shapeBuffer) c.Parts.Add(new TransformedShape(shape, translation, rotation));
         _shapeBuffer.Clear();
-        body.AddShapes(c.Parts, MassInertiaUpdateMode.Preserve);
+        AddParts(body, c.Parts);
         foreach (var part in c.Parts) _byShapeId[part.ShapeId] = c;
         c.Owner = owner;
         c.InWorld = true;
@@ -256,9 +271,8 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter
     {
         ForgetContactsOf(c);
         var body = c.Owner?.Body ?? c.StaticBody;
-        if (body != null && c.Parts.Count > 0 && body.IsValid) body.RemoveShapes(c.Parts, MassInertiaUpdateMode.Preserve);
+        if (body != null && c.Parts.Count > 0 && body.IsValid) RemoveParts(body, c.Parts);
         foreach (var part in c.Parts) _byShapeId.Remove(part.ShapeId);
-        c.Parts.Clear();
         if (c.Owner != null)
         {
             c.Owner.Colliders.Remove(c);
@@ -272,6 +286,21 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter
         }
         c.Owner = null;
         c.InWorld = false;
+    }
+
+    // One at a time for the few parts of a body (Jitter's list overloads allocate); in one call for meshes.
+    private const int PartsAddedSingly = 16;
+
+    private static void AddParts(RigidBody body, List<TransformedShape> parts)
+    {
+        if (parts.Count > PartsAddedSingly) { body.AddShapes(parts, MassInertiaUpdateMode.Preserve); return; }
+        for (int i = 0; i < parts.Count; i++) body.AddShape(parts[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    private static void RemoveParts(RigidBody body, List<TransformedShape> parts)
+    {
+        if (parts.Count > PartsAddedSingly) { body.RemoveShapes(parts, MassInertiaUpdateMode.Preserve); return; }
+        for (int i = 0; i < parts.Count; i++) body.RemoveShape(parts[i], MassInertiaUpdateMode.Preserve);
     }
 
     private static Vector3 PartTranslation(Collider c, Vector3 scaledCentre, Vector3 com) =>
@@ -398,6 +427,9 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter
                     body.Damping = (DampingFactor(rb.Drag, dt), DampingFactor(rb.AngularDrag, dt));
                 }
             }
+            // Jitter drops the wake-up of a body that turned dynamic again in its first step and would
+            // leave it hanging asleep where it was put; asking again on the next step holds.
+            if (rb.WakeSteps > 0) { rb.WakeSteps--; body.SetActivationState(true); }
         }
         for (int i = 0; i < _statics.Count; i++)
         {

@@ -25,6 +25,7 @@ public sealed class Rigidbody : Component
     internal bool InWorld;
     internal bool Queued;
     internal bool MassDirty;
+    internal int WakeSteps;
     internal int PhysicsId;
     internal List<Collider> Colliders = new();
     internal Vector3 ComputedCenterOfMass;

@@ -52,12 +52,16 @@ internal static class PhysicsScene
 internal sealed class ContactRecorder : Behaviour
 {
     public readonly List<(string Kind, Collider Other)> Triggers = new();
-    public readonly List<Collision> Collisions = new();
+    /// <summary>Copies of the reports (the world reuses the one it passes).</summary>
+    public readonly List<CollisionCopy> Collisions = new();
 
     public int Count(string kind) => Triggers.Count(t => t.Kind == kind);
 
     protected internal override void OnTriggerEnter(Collider other) => Triggers.Add(("enter", other));
     protected internal override void OnTriggerStay(Collider other) => Triggers.Add(("stay", other));
     protected internal override void OnTriggerExit(Collider other) => Triggers.Add(("exit", other));
-    protected internal override void OnCollisionEnter(Collision collision) => Collisions.Add(collision);
+    protected internal override void OnCollisionEnter(Collision collision) =>
+        Collisions.Add(new CollisionCopy(collision.Collider, collision.RelativeVelocity, collision.Contacts.ToArray()));
 }
+
+internal sealed record CollisionCopy(Collider Collider, Vector3 RelativeVelocity, ContactPoint[] Contacts);
