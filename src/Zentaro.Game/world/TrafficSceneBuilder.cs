@@ -110,6 +110,7 @@ public static class TrafficSceneBuilder
         var holder = root.CreateChild("Semafors");
         var materials = LampMaterials();
         var lampMesh = VehicleMeshes.Box("semafor_lamp", Vector3.Zero, new Vector3(0.28f, 0.28f, 0.08f));
+        var housing = SignalHousing();
         foreach (var spec in content.Semafors)
         {
             if (spec.Semafoare.Count == 0)
@@ -123,20 +124,23 @@ public static class TrafficSceneBuilder
             semafor.greenTime = spec.GreenTime;
             var parts = new SemaforPart[spec.Semafoare.Count];
             for (int k = 0; k < parts.Length; k++)
-                parts[k] = BuildHead(go, spec.Semafoare[k], lampMesh, materials);
+                parts[k] = BuildHead(go, spec.Semafoare[k], lampMesh, materials, housing);
             semafor.semafoare = parts;
             result.Add(semafor);
         }
         return result;
     }
 
-    private static SemaforPart BuildHead(GameObject parent, SemaforPartSpec spec, Mesh lampMesh, Material[] materials)
+    private static SemaforPart BuildHead(GameObject parent, SemaforPartSpec spec, Mesh lampMesh, Material[] materials, Mesh housing)
     {
         var zone = Zone(parent, spec.StopZone);
         var part = zone.AddComponent<SemaforPart>();
         var head = parent.CreateChild(spec.Name + "_Head");
         head.Layer = WorldLayers.StreetObjects;
-        head.Transform.SetPositionAndRotation(spec.Head.Position + new Vector3(0f, 4.4f, 0f), Yaw(spec.Head.Yaw));
+        head.Transform.SetPositionAndRotation(spec.Head.Position + new Vector3(0f, HeadHeight, 0f), Yaw(spec.Head.Yaw));
+        var body = head.AddComponent<MeshRenderer>();
+        body.Mesh = housing;
+        body.Material = HousingMaterial;
         part.reds = [Lamp(head, "red", 0.35f, lampMesh, materials[0])];
         part.yellows = [Lamp(head, "yellow", 0f, lampMesh, materials[1])];
         part.greens = [Lamp(head, "green", -0.35f, lampMesh, materials[2])];
@@ -151,6 +155,20 @@ public static class TrafficSceneBuilder
         r.Mesh = mesh;
         r.Material = material;
         return lamp;
+    }
+
+    /// <summary>Height of a light head's centre above the road.</summary>
+    private const float HeadHeight = 4.4f;
+
+    private static readonly Material HousingMaterial = new(new Color(0.12f, 0.12f, 0.13f), "semafor_housing");
+
+    /// <summary>The dark box behind the three lamps and the pole down to the road, in the head's own space.</summary>
+    private static Mesh SignalHousing()
+    {
+        var mb = new MeshBuilder();
+        mb.AddBox(new Vector3(0f, 0f, 0.08f), new Vector3(0.45f, 1.2f, 0.25f), Color.White);
+        mb.AddBox(new Vector3(0f, -HeadHeight / 2f - 0.3f, 0.08f), new Vector3(0.14f, HeadHeight - 0.6f, 0.14f), Color.White);
+        return mb.ToMesh("semafor_housing");
     }
 
     private static Material[] LampMaterials()
