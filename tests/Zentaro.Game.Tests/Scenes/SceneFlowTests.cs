@@ -97,6 +97,23 @@ public sealed class SceneFlowTests : LevelFixture
         }
     }
 
+    [Theory]
+    [InlineData("Harta_01")]
+    [InlineData("Harta_05")]
+    public void Open_country_between_the_roads_is_solid_ground(string scene)
+    {
+        var rt = NewRuntime();
+        rt.Scenes.LoadScene(scene);
+        rt.Step(1);
+        var content = GameScenes.World.GetMapScene(scene)!;
+        foreach (var corner in new[] { content.ExtentMin, content.ExtentMax, (content.ExtentMin + content.ExtentMax) / 2f })
+        {
+            var from = corner with { Y = 50f };
+            Assert.True(rt.Physics.Raycast(from, -Vector3.UnitY, 100f, out var hit, LayerMask.Everything), $"no ground at {from}");
+            Assert.InRange(hit.Point.Y, -0.7f, 30f);
+        }
+    }
+
     [Fact]
     public void Border_swap_runs_once_and_only_for_the_players_car()
     {
