@@ -354,11 +354,7 @@ public sealed partial class AI_Car : Behaviour
     private void ApplyWheelGrip(Vector3 velocity, Vector3 forward)
     {
         float along = Vector3.Dot(velocity, forward);
-        // The solver puts a body to sleep once it has stood still for a while (at a red head, or a pooled
-        // copy parked before its spawn), and a sleeping body ignores the velocity it is given: the car would
-        // never pull away again. A car that is told to move wakes first.
-        if (_rb!.IsSleeping && inputTorque > 0f) _rb.WakeUp();
-        var keptY = _rb.Velocity.Y;
+        var keptY = _rb!.Velocity.Y;
         _rb.Velocity = new Vector3(forward.X * along, keptY, forward.Z * along);
         float steer = wheel_coll_fl?.steerAngle ?? 0f;
         steer = Math.Clamp(steer, -40f, 40f);
