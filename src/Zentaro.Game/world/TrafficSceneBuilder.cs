@@ -110,7 +110,6 @@ public static class TrafficSceneBuilder
         var holder = root.CreateChild("Semafors");
         var materials = LampMaterials();
         var lampMesh = VehicleMeshes.Box("semafor_lamp", Vector3.Zero, new Vector3(0.28f, 0.28f, 0.08f));
-        var housing = SignalHousing();
         foreach (var spec in content.Semafors)
         {
             if (spec.Semafoare.Count == 0)
@@ -124,22 +123,30 @@ public static class TrafficSceneBuilder
             semafor.greenTime = spec.GreenTime;
             var parts = new SemaforPart[spec.Semafoare.Count];
             for (int k = 0; k < parts.Length; k++)
-                parts[k] = BuildHead(go, spec.Semafoare[k], lampMesh, materials, housing);
+                parts[k] = BuildHead(go, spec.Semafoare[k], lampMesh, materials);
             semafor.semafoare = parts;
             result.Add(semafor);
         }
         return result;
     }
 
-    private static SemaforPart BuildHead(GameObject parent, SemaforPartSpec spec, Mesh lampMesh, Material[] materials, Mesh housing)
+    /// <summary>
+    /// One approach: its stop zone and a light head hung from a mast arm over the approach lane, facing the
+    /// drivers who wait at the zone. The mast stands on the kerb where the record puts the head; a head at the
+    /// kerb itself would sit in the crown of the first street tree, which stands a metre further up the street.
+    /// </summary>
+    private static SemaforPart BuildHead(GameObject parent, SemaforPartSpec spec, Mesh lampMesh, Material[] materials)
     {
         var zone = Zone(parent, spec.StopZone);
         var part = zone.AddComponent<SemaforPart>();
         var head = parent.CreateChild(spec.Name + "_Head");
         head.Layer = WorldLayers.StreetObjects;
-        head.Transform.SetPositionAndRotation(spec.Head.Position + new Vector3(0f, HeadHeight, 0f), Yaw(spec.Head.Yaw));
+        var mast = spec.Head.Position;
+        var lane = new Vector3(spec.StopZone.Center.X, mast.Y, spec.StopZone.Center.Z);
+        var rotation = Yaw(spec.Head.Yaw);
+        head.Transform.SetPositionAndRotation(lane + new Vector3(0f, HeadHeight, 0f), rotation);
         var body = head.AddComponent<MeshRenderer>();
-        body.Mesh = housing;
+        body.Mesh = SignalHousing(Vector3.Transform(mast - lane, Quaternion.Inverse(rotation)));
         body.Material = HousingMaterial;
         part.reds = [Lamp(head, "red", 0.35f, lampMesh, materials[0])];
         part.yellows = [Lamp(head, "yellow", 0f, lampMesh, materials[1])];
@@ -157,17 +164,33 @@ public static class TrafficSceneBuilder
         return lamp;
     }
 
-    /// <summary>Height of a light head's centre above the road.</summary>
-    private const float HeadHeight = 4.4f;
+    /// <summary>Height of a light head's centre above the road: clear of the tallest traffic under it.</summary>
+    private const float HeadHeight = 5.4f;
+
+    /// <summary>Height of the mast arm above the head's centre.</summary>
+    private const float ArmRise = 0.5f;
 
     private static readonly Material HousingMaterial = new(new Color(0.12f, 0.12f, 0.13f), "semafor_housing");
 
-    /// <summary>The dark box behind the three lamps and the pole down to the road, in the head's own space.</summary>
-    private static Mesh SignalHousing()
+    /// <summary>
+    /// The dark box behind the three lamps, the arm over to the mast and the mast down to the road, in the
+    /// head's own space; <paramref name="mast"/> is the mast's foot relative to the point under the head.
+    /// </summary>
+    private static Mesh SignalHousing(Vector3 mast)
     {
         var mb = new MeshBuilder();
         mb.AddBox(new Vector3(0f, 0f, 0.08f), new Vector3(0.45f, 1.2f, 0.25f), Color.White);
-        mb.AddBox(new Vector3(0f, -HeadHeight / 2f - 0.3f, 0.08f), new Vector3(0.14f, HeadHeight - 0.6f, 0.14f), Color.White);
+        var reach = new Vector3(mast.X, 0f, mast.Z);
+        float length = reach.Length();
+        if (length > 0.01f)
+        {
+            // The arm runs from the housing's back to the mast's top; the head only ever turns about the vertical.
+            var mid = reach / 2f + new Vector3(0f, ArmRise, 0.08f);
+            float yaw = MathF.Atan2(reach.X, reach.Z);
+            mb.AddBox(mid, new Vector3(0.12f, 0.12f, length), Color.White, yaw);
+        }
+        float top = ArmRise + 0.06f, bottom = -HeadHeight;
+        mb.AddBox(new Vector3(reach.X, (top + bottom) / 2f, reach.Z + 0.08f), new Vector3(0.16f, top - bottom, 0.16f), Color.White);
         return mb.ToMesh("semafor_housing");
     }
 

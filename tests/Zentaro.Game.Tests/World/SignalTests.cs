@@ -29,6 +29,30 @@ public sealed class SignalTests
         p.greens[0].ActiveSelf ? "G" : p.yellows[0].ActiveSelf ? "Y" : p.reds[0].ActiveSelf ? "R" : "-";
 
     [Fact]
+    public void Every_light_head_of_a_map_hangs_over_its_stop_zone_facing_the_cars_that_wait_there()
+    {
+        using var scene = new TrafficScene();
+        var objects = TrafficSceneBuilder.Build(scene.Runtime.Scenes.ActiveScene, WorldFixtureContent.Harta01);
+        Assert.NotEmpty(objects.Semafors);
+        foreach (var light in objects.Semafors)
+            foreach (var part in light.semafoare)
+            {
+                var zone = part.Transform.Position;
+                var toJunction = light.Transform.Position - zone;
+                toJunction.Y = 0;
+                foreach (var lamp in part.reds.Concat(part.yellows).Concat(part.greens))
+                {
+                    var p = lamp.Transform.Position;
+                    // Over the lane, not on the kerb where the street trees' crowns are.
+                    Assert.True(new Vector2(p.X - zone.X, p.Z - zone.Z).Length() < 1f, $"{lamp.Transform.Parent!.Name} {lamp.Name} is off its lane at {p}");
+                    Assert.InRange(p.Y, 4.6f, 7f);
+                    // The lamps face back up the approach, at the drivers stopped in the zone.
+                    Assert.True(Vector3.Dot(lamp.Transform.Forward, toJunction) < 0f, $"{lamp.Transform.Parent!.Name} faces away from its drivers");
+                }
+            }
+    }
+
+    [Fact]
     public void Two_approaches_take_turns_yellow_green_yellow_red()
     {
         using var scene = new TrafficScene();
