@@ -250,17 +250,8 @@ public static class TrafficSceneBuilder
     }
 
     /// <summary>A static trigger box with the zone's tag, on the layer traffic reads its zones on.</summary>
-    public static GameObject Zone(GameObject parent, TriggerZone zone)
-    {
-        var go = parent.CreateChild(zone.Name);
-        go.Layer = TrafficLayers.SignalZones;
-        go.Tag = zone.Tag;
-        go.Transform.SetPositionAndRotation(zone.Center, Yaw(zone.Yaw));
-        var box = go.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = zone.Size;
-        return go;
-    }
+    public static GameObject Zone(GameObject parent, TriggerZone zone) =>
+        Content.Scenes.MapSceneBuilder.AddZone(parent, zone, TrafficLayers.SignalZones);
 
     private static Quaternion Yaw(float degrees) => MathUtil.FromEulerDegrees(0f, degrees, 0f);
 }

@@ -90,10 +90,11 @@ public static class MapSceneBuilder
         go.AddComponent<BoxCollider>().Size = spec.Size;
     }
 
-    /// <summary>A box trigger zone with its tag and payload, under <paramref name="parent"/>.</summary>
-    public static GameObject AddZone(GameObject parent, TriggerZone zone)
+    /// <summary>A box trigger zone with its tag and payload, on <paramref name="layer"/>, under <paramref name="parent"/>.</summary>
+    public static GameObject AddZone(GameObject parent, TriggerZone zone, int layer = 0)
     {
         var go = parent.CreateChild(zone.Name);
+        go.Layer = layer;
         go.Tag = zone.Tag;
         go.Transform.Position = zone.Center;
         go.Transform.Rotation = Yaw(zone.Yaw);
