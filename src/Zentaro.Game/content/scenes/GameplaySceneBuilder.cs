@@ -24,6 +24,13 @@ public static class GameplaySceneBuilder
     /// <summary>Hooks run after the scene's own objects exist (the car, the HUD and the cameras add theirs here).</summary>
     public static event Action<Scene, MainGameplay>? Extend;
 
+    /// <summary>Adds a part to every driving scene built from now on; a part already added is not added twice.</summary>
+    public static void AddPart(Action<Scene, MainGameplay> part)
+    {
+        if (Extend != null && Array.IndexOf(Extend.GetInvocationList(), part) >= 0) return;
+        Extend += part;
+    }
+
     public static void Build(Scene scene, WorldLayout world)
     {
         var runtime = scene.Runtime;

@@ -24,15 +24,9 @@ public static class ChallengeHudBuilder
     private static readonly Color DoneTint = new(0.3f, 0.85f, 0.4f, 1f);
     private static readonly Color FailedTint = new(1f, 0.35f, 0.25f, 1f);
 
-    private static bool _installed;
 
     /// <summary>Hooks the job HUD into the driving scene's build, once per process, after the driving HUD.</summary>
-    public static void Install()
-    {
-        if (_installed) return;
-        _installed = true;
-        GameplaySceneBuilder.Extend += Build;
-    }
+    public static void Install() => GameplaySceneBuilder.AddPart(Build);
 
     public static void Build(Scene scene, MainGameplay main)
     {

@@ -28,17 +28,11 @@ public static class DrivingHudBuilder
     private static readonly Color TextTint = Color.White;
     private static readonly Color CaptionOnLight = new(0.08f, 0.09f, 0.12f, 1f);
 
-    private static bool _installed;
     // Flat-colour images draw unturned; widgets that turn (needles, the wheel) carry this white picture instead.
     private static int _turningSprite;
 
     /// <summary>Hooks the HUD into the driving scene's build, once per process.</summary>
-    public static void Install()
-    {
-        if (_installed) return;
-        _installed = true;
-        GameplaySceneBuilder.Extend += Build;
-    }
+    public static void Install() => GameplaySceneBuilder.AddPart(Build);
 
     public static void Build(Scene scene, MainGameplay main)
     {

@@ -35,15 +35,9 @@ public static class RoadsidePanelsBuilder
         new(0.85f, 0.25f, 0.25f), new(0.35f, 0.45f, 0.90f), new(0.70f, 0.35f, 0.85f), new(0.20f, 0.25f, 0.65f),
     ];
 
-    private static bool _installed;
 
     /// <summary>Hooks the panels into the driving scene's build, once per process, after the HUD.</summary>
-    public static void Install()
-    {
-        if (_installed) return;
-        _installed = true;
-        GameplaySceneBuilder.Extend += Build;
-    }
+    public static void Install() => GameplaySceneBuilder.AddPart(Build);
 
     public static void Build(Scene scene, MainGameplay main)
     {
