@@ -197,15 +197,7 @@ public partial class MainGameplay
         }
         if (car.vehicleController is { } input) input.vehicleSpeed = 0f;
 
-        if (car.kit?.drivetrain is { } drivetrain)
-        {
-            init_hp = drivetrain.MaxPower;
-            init_torque = drivetrain.MaxTorque;
-            init_gearup_rpm = drivetrain.GearUpRpm;
-            init_geardown_rpm = drivetrain.GearDownRpm;
-        }
-        sport_mode = true;
-        SportMode();
+        TakeBasePowerFigures(car);
         RestoreRunningState(car);
         SwitchUIMirrors(true);
 

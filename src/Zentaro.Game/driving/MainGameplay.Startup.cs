@@ -159,16 +159,7 @@ public partial class MainGameplay
             else Level.SetChallengeType(0);
         }
 
-        var drivetrain = car.kit?.drivetrain;
-        if (drivetrain != null)
-        {
-            init_hp = drivetrain.MaxPower;
-            init_torque = drivetrain.MaxTorque;
-            init_gearup_rpm = drivetrain.GearUpRpm;
-            init_geardown_rpm = drivetrain.GearDownRpm;
-        }
-        sport_mode = true;
-        SportMode();
+        TakeBasePowerFigures(car);
 
         var garageCopy = MakeGarageCopy(car);
         car.main = this;
@@ -195,6 +186,23 @@ public partial class MainGameplay
         else if (TrafficPool.Find(Runtime) is { } pool) { pool.GameObject.SetActive(false); Destroy(pool.GameObject); }
         SecondInitPhase();
         Korvan.GoogleAdsWrapper.ShowBanner();
+    }
+
+    /// <summary>
+    /// The car's power and shift figures become the base that the power modes work from; then the car is
+    /// put into its normal mode (the sport flag is set first, so the switch lands on normal).
+    /// </summary>
+    private void TakeBasePowerFigures(Vehicle car)
+    {
+        if (car.kit?.drivetrain is { } drivetrain)
+        {
+            init_hp = drivetrain.MaxPower;
+            init_torque = drivetrain.MaxTorque;
+            init_gearup_rpm = drivetrain.GearUpRpm;
+            init_geardown_rpm = drivetrain.GearDownRpm;
+        }
+        sport_mode = true;
+        SportMode();
     }
 
     private Map? FirstLoadedMap()
