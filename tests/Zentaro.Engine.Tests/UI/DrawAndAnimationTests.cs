@@ -68,9 +68,14 @@ public class DrawTests
             l.LocalizationKey = "key" + i;
         }
         var painter = new RecordingPainter { Record = false };
-        ui.Events.Draw(painter);
-        ui.Events.Raycast(new Vector2(960, 540));
         ui.Runtime.Step(2);
+        // Enough rounds first for the runtime to finish compiling the draw and hit-test paths, whose
+        // one-time work would otherwise be counted.
+        for (int i = 0; i < 300; i++)
+        {
+            ui.Events.Draw(painter);
+            ui.Events.Raycast(new Vector2(960, 540));
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++)
