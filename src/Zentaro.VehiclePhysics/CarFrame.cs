@@ -8,7 +8,7 @@ namespace Zentaro.VehiclePhysics;
 /// </summary>
 public readonly struct CarFrame
 {
-    /// <summary>A frame with the nose along <paramref name="forward"/> and the roof along <paramref name="up"/> (both normalised); right is their cross product.</summary>
+    /// <summary>A frame with the nose along <paramref name="forward"/> and the roof along <paramref name="up"/> (both normalised); right is forward × up.</summary>
     public CarFrame(JVector forward, JVector up)
     {
         Forward = JVector.Normalize(forward);

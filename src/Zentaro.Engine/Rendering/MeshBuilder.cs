@@ -27,7 +27,7 @@ public sealed class MeshBuilder
         return _vertices.Count - 1;
     }
 
-    /// <summary>Adds a triangle of three vertex indices returned by <see cref="AddVertex"/>; its front is the side its winding's normal points to.</summary>
+    /// <summary>Adds a triangle of three vertex indices returned by <see cref="AddVertex"/>.</summary>
     public void AddTriangle(int a, int b, int c)
     {
         _triangles.Add(a); _triangles.Add(b); _triangles.Add(c);
