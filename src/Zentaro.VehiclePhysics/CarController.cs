@@ -11,6 +11,7 @@ public abstract class CarController : KitComponent
 {
     /// <summary>The car this source drives; set when it is attached with <see cref="CarPhysics.Controller"/>.</summary>
     public CarPhysics? Car { get; internal set; }
+    /// <summary>The drivetrain of the car this source drives, or null while not attached.</summary>
     public Drivetrain? Drivetrain => Car?.Drivetrain;
 
     /// <summary>
@@ -21,9 +22,13 @@ public abstract class CarController : KitComponent
         out float handbrakeInput, out float clutchInput, out bool startEngineInput, out int targetGear);
 
     // --- smoothing, seconds from 0 to full (0 = none) ---
+    /// <summary>Seconds for the throttle to rise from 0 to full. Default 0.1 (0 = at once).</summary>
     public float ThrottleTime { get; set; } = 0.1f;
+    /// <summary>Seconds for the throttle to fall from full to 0. Default 0.1 (0 = at once).</summary>
     public float ThrottleReleaseTime { get; set; } = 0.1f;
+    /// <summary>Seconds for the brake to rise from 0 to full. Default 0.1 (0 = at once).</summary>
     public float BrakeTime { get; set; } = 0.1f;
+    /// <summary>Seconds for the brake to fall from full to 0. Default 0.1 (0 = at once).</summary>
     public float BrakeReleaseTime { get; set; } = 0.1f;
     /// <summary>Time to turn from centre to full lock.</summary>
     public float SteerTime { get; set; }
@@ -31,19 +36,29 @@ public abstract class CarController : KitComponent
     public float SteerReleaseTime { get; set; }
 
     // --- driving aids ---
+    /// <summary>The ABS eases a wheel's brake when it starts to lock. Default true.</summary>
     public bool AbsEnabled { get; set; } = true;
+    /// <summary>Traction control cuts the throttle when driven wheels spin. Default true.</summary>
     public bool TractionControlEnabled { get; set; } = true;
+    /// <summary>Stability control brakes a wheel to stop the car sliding sideways. Default true.</summary>
     public bool StabilityControlEnabled { get; set; } = true;
     /// <summary>The ABS eased a brake in the last step.</summary>
     public bool AbsTriggered { get; internal set; }
+    /// <summary>Traction control cut the throttle in the last step.</summary>
     public bool TractionControlTriggered { get; internal set; }
+    /// <summary>Stability control braked a wheel in the last step.</summary>
     public bool StabilityControlTriggered { get; internal set; }
 
     // --- smoothed inputs as applied ---
+    /// <summary>Throttle as applied in the last step, 0..1 (after smoothing).</summary>
     public float ThrottleInput { get; private set; }
+    /// <summary>Brake as applied in the last step, 0..1 (after smoothing).</summary>
     public float BrakeInput { get; private set; }
+    /// <summary>Steering as applied in the last step, −1..1, positive right (after smoothing).</summary>
     public float SteerInput { get; private set; }
+    /// <summary>Handbrake as applied in the last step, 0..1.</summary>
     public float HandbrakeInput { get; private set; }
+    /// <summary>Clutch pedal as applied in the last step, 0..1 (1 = pedal down).</summary>
     public float ClutchInput { get; private set; }
 
     internal bool StartEngineRequested { get; private set; }

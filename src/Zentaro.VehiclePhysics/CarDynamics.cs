@@ -7,6 +7,7 @@ public sealed class CarDynamics : KitComponent
     public float DragArea { get; set; } = 0.7f;
     /// <summary>Downforce per (m/s)², N.</summary>
     public float DownforceFactor { get; set; }
+    /// <summary>Density of air used for drag, kg/m³ (sea level, 15 °C).</summary>
     public const float AirDensity = 1.225f;
 
     /// <summary>Speed of the body through the world, m/s.</summary>

@@ -8,6 +8,7 @@ namespace Zentaro.VehiclePhysics;
 /// </summary>
 public readonly struct CarFrame
 {
+    /// <summary>A frame with the nose along <paramref name="forward"/> and the roof along <paramref name="up"/> (both normalised); right is forward × up.</summary>
     public CarFrame(JVector forward, JVector up)
     {
         Forward = JVector.Normalize(forward);
@@ -15,10 +16,15 @@ public readonly struct CarFrame
         Right = JVector.Normalize(JVector.Cross(Forward, Up));
     }
 
+    /// <summary>Unit vector towards the nose, in the body's local frame.</summary>
     public JVector Forward { get; }
+    /// <summary>Unit vector towards the roof, in the body's local frame.</summary>
     public JVector Up { get; }
+    /// <summary>Unit vector towards the car's right, in the body's local frame.</summary>
     public JVector Right { get; }
 
+    /// <summary>Y up, nose along −Z.</summary>
     public static CarFrame Default => new(new JVector(0, 0, -1), JVector.UnitY);
+    /// <summary>Y up, nose along +Z.</summary>
     public static CarFrame NoseAlongPlusZ => new(new JVector(0, 0, 1), JVector.UnitY);
 }

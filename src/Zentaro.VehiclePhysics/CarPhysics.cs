@@ -19,6 +19,7 @@ public sealed class CarPhysics
     private float _tractionFactor = 1f;
     private bool _warnedNonFinite;
 
+    /// <summary>A car on <paramref name="body"/> in <paramref name="world"/>. Without <paramref name="groundProbe"/> the wheels cast with a <see cref="WorldGroundProbe"/> that skips the body; without <paramref name="frame"/> the body's axes are <see cref="CarFrame.Default"/>.</summary>
     public CarPhysics(World world, RigidBody body, Axles axles, Drivetrain drivetrain,
         IGroundProbe? groundProbe = null, CarFrame? frame = null)
     {
@@ -31,15 +32,23 @@ public sealed class CarPhysics
         Wheelbase = Math.Max(0.5f, JVector.Dot(Axles.Front.Left.MountPoint - Axles.Rear.Left.MountPoint, Frame.Forward));
     }
 
+    /// <summary>The physics world the car lives in.</summary>
     public World World { get; }
+    /// <summary>The car's rigid body.</summary>
     public RigidBody Body { get; }
+    /// <summary>The axles and wheels.</summary>
     public Axles Axles { get; }
+    /// <summary>Engine, clutch, gearbox and differential.</summary>
     public Drivetrain Drivetrain { get; }
+    /// <summary>Air drag and downforce, and the body's speed.</summary>
     public CarDynamics Dynamics { get; } = new();
     /// <summary>The car's set of surface materials; without one every ground grips like the track.</summary>
     public SurfaceMaterials? SurfaceMaterials { get; set; }
+    /// <summary>The ground query the wheels cast with.</summary>
     public IGroundProbe GroundProbe { get; set; }
+    /// <summary>The body's own axes.</summary>
     public CarFrame Frame { get; }
+    /// <summary>Distance from the rear to the front axle along the nose, m (at least 0.5), taken from the left wheels' mount points at construction.</summary>
     public float Wheelbase { get; }
 
     private CarController? _controller;
@@ -61,6 +70,7 @@ public sealed class CarPhysics
     public float HighSpeedSteerAngle { get; set; } = 8f;
     /// <summary>Speed (m/s) at which the lock has narrowed to <see cref="HighSpeedSteerAngle"/>.</summary>
     public float HighSpeedSteerSpeed { get; set; } = 55f;
+    /// <summary>Rounds of the impulse solver for tyres, brakes and clutch per step (clamped to 1..64). Default 8.</summary>
     public int SolverIterations { get; set; } = 8;
 
     /// <summary>Steering lock for a speed in m/s, degrees.</summary>
@@ -70,6 +80,7 @@ public sealed class CarPhysics
         return MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * t;
     }
 
+    /// <summary>Advances the car by <paramref name="dt"/> seconds: reads the input source, updates the drivetrain and wheels and applies their impulses to the body. Call once per fixed step, before the world steps. A step that is not above 0 or not finite is ignored.</summary>
     public void Step(float dt)
     {
         if (!(dt > 0) || !float.IsFinite(dt)) return;

@@ -6,5 +6,6 @@ namespace Zentaro.VehiclePhysics;
 /// </summary>
 public abstract class KitComponent
 {
+    /// <summary>Whether the car uses this part. Default true. A disabled input source leaves the pedals at rest, a disabled wheel is not driven, a disabled fuel tank gives no fuel.</summary>
     public bool Enabled { get; set; } = true;
 }

@@ -1,7 +1,17 @@
 namespace Zentaro.Engine.Audio;
 
 /// <summary>Shape of a synthesised tone.</summary>
-public enum Waveform { Sine, Square, Saw, Triangle }
+public enum Waveform
+{
+    /// <summary>A pure sine.</summary>
+    Sine,
+    /// <summary>Half a period at +1, half at -1.</summary>
+    Square,
+    /// <summary>A ramp from -1 to +1 each period.</summary>
+    Saw,
+    /// <summary>A straight rise from -1 to +1 and fall back each period.</summary>
+    Triangle,
+}
 
 /// <summary>
 /// Sound data: PCM float samples from -1 to 1, interleaved by channel (1 mono or 2 stereo), at a sample
@@ -9,6 +19,7 @@ public enum Waveform { Sine, Square, Saw, Triangle }
 /// </summary>
 public sealed class AudioClip
 {
+    /// <summary>A clip of <paramref name="samples"/> (interleaved, -1 to 1). Throws for other than 1 or 2 <paramref name="channels"/>, a <paramref name="sampleRate"/> outside 1000..384000 Hz, or a sample count that does not divide into the channels.</summary>
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(samples);
@@ -21,11 +32,13 @@ public sealed class AudioClip
         SampleRate = sampleRate;
     }
 
+    /// <summary>Name of the clip, used in log lines and error messages.</summary>
     public string Name { get; }
 
     /// <summary>Interleaved samples, -1 to 1.</summary>
     public float[] Samples { get; }
 
+    /// <summary>Number of channels: 1 (mono) or 2 (stereo).</summary>
     public int Channels { get; }
 
     /// <summary>Sample frames per second, in Hz.</summary>
@@ -40,6 +53,7 @@ public sealed class AudioClip
     /// <summary>The sample of <paramref name="channel"/> at <paramref name="frame"/> (mono clips give their one channel for both).</summary>
     public float Sample(int frame, int channel) => Samples[frame * Channels + (Channels == 1 ? 0 : channel)];
 
+    /// <summary>Sample rate of synthesised clips unless one is given: 44100 Hz.</summary>
     public const int DefaultSampleRate = 44100;
 
     /// <summary>A tone of <paramref name="frequency"/> Hz. Its length is rounded to whole periods, so it loops without a click.</summary>

@@ -22,6 +22,7 @@ public sealed class AudioSource : Behaviour, IRegistered
 {
     private float _volume = 1f, _pitch = 1f, _spatialBlend, _minDistance = 1f, _maxDistance = 500f;
 
+    /// <summary>The main clip; null plays nothing.</summary>
     public AudioClip? Clip { get; set; }
 
     /// <summary>0 to 1.</summary>
@@ -30,6 +31,7 @@ public sealed class AudioSource : Behaviour, IRegistered
     /// <summary>Playback speed: 1 normal, 2 an octave up; 0 to 3.</summary>
     public float Pitch { get => _pitch; set => _pitch = Clamp(value, 0f, 3f, 1f); }
 
+    /// <summary>Starts the main clip again from the start when it ends. Default false.</summary>
     public bool Loop { get; set; }
 
     /// <summary>Silences the source without stopping it.</summary>
@@ -47,11 +49,13 @@ public sealed class AudioSource : Behaviour, IRegistered
     /// <summary>Where the rolloff ends (world units).</summary>
     public float MaxDistance { get => _maxDistance; set => _maxDistance = Clamp(value, 0.01f, float.MaxValue, 500f); }
 
+    /// <summary>How a 3D sound fades with distance. Default <see cref="AudioRolloffMode.Logarithmic"/>.</summary>
     public AudioRolloffMode RolloffMode { get; set; } = AudioRolloffMode.Logarithmic;
 
     /// <summary>True while the main clip plays (not paused, not stopped).</summary>
     public bool IsPlaying { get; private set; }
 
+    /// <summary>True while the main clip is held by <see cref="Pause"/>.</summary>
     public bool IsPaused { get; private set; }
 
     /// <summary>Playback position of the main clip in sample frames of the clip.</summary>
@@ -120,11 +124,13 @@ public sealed class AudioSource : Behaviour, IRegistered
         Runtime.Audio.Playing.Remove(this);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         if (PlayOnAwake && Clip != null) { IsPlaying = true; IsPaused = false; Position = 0; Runtime.Audio.Playing.Add(this); }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         IsPlaying = false;
@@ -149,8 +155,10 @@ public sealed class AudioSource : Behaviour, IRegistered
 /// <summary>Where sound is heard from: the enabled listener's position and facing give 3D sources their gain and pan.</summary>
 public sealed class AudioListener : Behaviour
 {
+    /// <inheritdoc/>
     protected internal override void OnEnable() => Runtime.Audio.Listener = this;
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         if (Runtime.Audio.Listener == this) Runtime.Audio.Listener = null;

@@ -38,7 +38,8 @@ public sealed class AudioSystem
     /// <summary>Sources whose main clip is playing.</summary>
     public IReadOnlyList<AudioSource> PlayingSources => Playing.Items;
 
-    public int OneShotCount => _oneShots.Count;
+    /// <summary>One-shot voices now sounding.</summary>
+    internal int OneShotCount => _oneShots.Count;
 
     /// <summary>
     /// Gain of distance alone for a 3D sound at <paramref name="distance"/>: 1 within the min distance,

@@ -8,22 +8,29 @@ public abstract class Component : EngineObject
     /// <summary>The object this component is attached to.</summary>
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object.");
 
+    /// <summary>The transform of the object this component is attached to.</summary>
     public Transform Transform => GameObject.Transform;
 
     /// <summary>The engine instance that owns the object.</summary>
     public Runtime Runtime => GameObject.Runtime;
 
+    /// <summary>The name of the object this component is attached to.</summary>
     public string Name => GameObject.Name;
 
+    /// <summary>The tag of the object this component is attached to.</summary>
     public string Tag => GameObject.Tag;
 
+    /// <summary>Whether the object's tag is <paramref name="tag"/> (ordinal comparison).</summary>
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
+    /// <summary>The first component of type T on the same object, or null.</summary>
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
+    /// <summary>The first component of type T on the same object or a descendant (depth first), or null; see <see cref="GameObject.GetComponentInChildren{T}(bool)"/>.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         GameObject.GetComponentInChildren<T>(includeInactive);
 
+    /// <summary>The first component of type T on the same object or an ancestor, nearest first, or null.</summary>
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
 
     internal void Attach(GameObject go) => _gameObject = go;

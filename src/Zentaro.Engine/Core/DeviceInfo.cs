@@ -12,6 +12,7 @@ public interface IDeviceInfo
     /// <summary>Platform code as the engine reports it; 0 is the editor on macOS, never a desktop build.</summary>
     int PlatformCode { get; }
 
+    /// <summary>True on an iPhone; the game uses it for device-specific quality choices.</summary>
     bool IsIPhone { get; }
 }
 
@@ -21,14 +22,19 @@ public sealed class DeviceInfo : IDeviceInfo
     /// <summary>Platform code of a Linux desktop player.</summary>
     public const int LinuxPlayer = 13;
 
+    /// <summary>The machine this process runs on.</summary>
     public static readonly DeviceInfo Current = new();
 
+    /// <inheritdoc/>
     public int SystemMemoryMb => (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
 
+    /// <inheritdoc/>
     public int ProcessorCount => Environment.ProcessorCount;
 
+    /// <inheritdoc/>
     public int PlatformCode => LinuxPlayer;
 
+    /// <inheritdoc/>
     public bool IsIPhone => false;
 }
 

@@ -23,12 +23,16 @@ public sealed class GameObject : EngineObject
         Transform = new Transform(this);
     }
 
+    /// <summary>The engine instance that owns this object.</summary>
     public Runtime Runtime { get; }
 
+    /// <summary>The object's name, used by <see cref="Runtime.Find(string)"/> and in paths of <see cref="Transform.Find(string)"/>.</summary>
     public string Name { get; set; }
 
+    /// <summary>The object's place, rotation and scale, and its parent and children.</summary>
     public Transform Transform { get; }
 
+    /// <summary>The attached components, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>The scene of the root object of this hierarchy.</summary>
@@ -55,6 +59,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Raised when <see cref="Layer"/> changes (colliders and renderers follow it).</summary>
     public event Action<GameObject>? LayerChanged;
 
+    /// <summary>The tag, used by <see cref="Runtime.FindWithTag(string)"/>. Default "Untagged"; null sets "Untagged".</summary>
     public string Tag
     {
         get => _tag;
@@ -68,8 +73,10 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>Whether the tag is <paramref name="tag"/> (ordinal comparison).</summary>
     public bool CompareTag(string tag) => _tag == tag;
 
+    /// <summary>The object's own active flag, regardless of its parents. Default true.</summary>
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself, every ancestor active, and its scene activated.</summary>
@@ -100,6 +107,7 @@ public sealed class GameObject : EngineObject
         return child;
     }
 
+    /// <summary>Makes and attaches a component of type T; see <see cref="AddComponent(Component)"/>.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
     /// <summary>Attaches a component made by the caller; Awake and OnEnable run now when the object is active.</summary>
@@ -114,6 +122,7 @@ public sealed class GameObject : EngineObject
         return component;
     }
 
+    /// <summary>The first component of type T (a class or an interface), or null. Destroyed components are skipped.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
@@ -121,6 +130,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Like <see cref="GetComponent{T}"/>, with the found component in <paramref name="component"/>; false when there is none.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         var c = GetComponent<T>();
@@ -128,12 +138,14 @@ public sealed class GameObject : EngineObject
         return c != null;
     }
 
+    /// <summary>Adds every component of type T to <paramref name="results"/> (the list is not cleared first).</summary>
     public void GetComponents<T>(List<T> results) where T : class
     {
         foreach (var c in _components)
             if (c is T t && !c.IsDestroyed) results.Add(t);
     }
 
+    /// <summary>Every component of type T, in a new list.</summary>
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -156,6 +168,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Adds every component of type T on this object and its descendants (depth first) to <paramref name="results"/>; inactive objects and their children are skipped unless <paramref name="includeInactive"/>.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !_activeSelf) return;
@@ -164,6 +177,7 @@ public sealed class GameObject : EngineObject
             child.GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
+    /// <summary>Every component of type T on this object and its descendants, in a new list; see <see cref="GetComponentsInChildren{T}(List{T}, bool)"/>.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -171,6 +185,7 @@ public sealed class GameObject : EngineObject
         return list;
     }
 
+    /// <summary>The first component of type T on this object or an ancestor, nearest first, or null.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
@@ -195,5 +210,6 @@ public sealed class GameObject : EngineObject
 
     internal void OnParentChanged() => Runtime.Lifecycle.RefreshHierarchy(this);
 
+    /// <inheritdoc/>
     public override string ToString() => $"GameObject '{Name}'";
 }

@@ -3,11 +3,15 @@ namespace Zentaro.Engine.Core;
 /// <summary>A bit set of the 32 numbered layers; used by cameras, ray queries and the collision matrix.</summary>
 public readonly record struct LayerMask(int Value)
 {
+    /// <summary>Every layer.</summary>
     public static readonly LayerMask Everything = new(-1);
+    /// <summary>No layer.</summary>
     public static readonly LayerMask Nothing = new(0);
 
+    /// <summary>Whether <paramref name="layer"/> (0 to 31) is in the mask; false for a number outside 0..31.</summary>
     public bool Contains(int layer) => layer is >= 0 and < 32 && (Value & (1 << layer)) != 0;
 
+    /// <summary>A mask of the given layer numbers (0 to 31).</summary>
     public static LayerMask Of(params int[] layers)
     {
         int v = 0;
@@ -15,10 +19,13 @@ public readonly record struct LayerMask(int Value)
         return new LayerMask(v);
     }
 
+    /// <summary>This mask without <paramref name="layer"/>.</summary>
     public LayerMask Without(int layer) => new(Value & ~(1 << layer));
 
+    /// <summary>This mask with <paramref name="layer"/> added.</summary>
     public LayerMask With(int layer) => new(Value | (1 << layer));
 
+    /// <summary>The mask as its bit set, for the query calls that take an int mask.</summary>
     public static implicit operator int(LayerMask m) => m.Value;
 }
 
@@ -31,6 +38,7 @@ public sealed class LayerSettings
     private readonly string?[] _names = new string?[32];
     private readonly int[] _collides = new int[32];
 
+    /// <summary>Settings with the built-in layer names (0 "Default", 1 "TransparentFX", 2 "Ignore Raycast", 4 "Water", 5 "UI") and every pair colliding.</summary>
     public LayerSettings()
     {
         Array.Fill(_collides, -1);
@@ -44,6 +52,7 @@ public sealed class LayerSettings
     /// <summary>Names a layer so it can be found by <see cref="NameToLayer"/>.</summary>
     public void SetName(int layer, string name) => _names[CheckLayer(layer)] = name;
 
+    /// <summary>The name of <paramref name="layer"/>, or null when it has none or is outside 0..31.</summary>
     public string? LayerToName(int layer) => layer is >= 0 and < 32 ? _names[layer] : null;
 
     /// <summary>The number of a named layer, or -1.</summary>
@@ -61,6 +70,7 @@ public sealed class LayerSettings
         else { _collides[a] &= ~(1 << b); _collides[b] &= ~(1 << a); }
     }
 
+    /// <summary>Whether objects on layers <paramref name="a"/> and <paramref name="b"/> collide (numbers are taken modulo 32).</summary>
     public bool Collides(int a, int b) => (_collides[a & 31] & (1 << (b & 31))) != 0;
 
     /// <summary>The layers that layer <paramref name="layer"/> collides with, as a mask.</summary>

@@ -6,7 +6,7 @@ namespace Zentaro.Engine.Core;
 /// Keeps the behaviours of a runtime in their phase lists and makes the life-cycle calls in order.
 /// Lists are compacted after iteration, so behaviours may enable, disable or destroy others mid-frame.
 /// </summary>
-public sealed class Lifecycle
+internal sealed class Lifecycle
 {
     private readonly PhaseList _fixed = new(0);
     private readonly PhaseList _update = new(1);

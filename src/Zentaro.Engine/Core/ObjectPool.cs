@@ -10,14 +10,18 @@ public sealed class ObjectPool<T> where T : class
     private readonly Action<T>? _onGet;
     private readonly Action<T>? _onRelease;
 
+    /// <summary>A pool that makes objects with <paramref name="create"/>; <paramref name="onGet"/> runs on each <see cref="Get"/>, <paramref name="onRelease"/> on each <see cref="Release"/>.</summary>
     public ObjectPool(Func<T> create, Action<T>? onGet = null, Action<T>? onRelease = null)
     {
         _create = create; _onGet = onGet; _onRelease = onRelease;
     }
 
+    /// <summary>Released objects waiting to be reused.</summary>
     public int CountInactive => _free.Count;
+    /// <summary>Objects the pool has made in all (handed out or free).</summary>
     public int CountAll { get; private set; }
 
+    /// <summary>A released object if there is one, else a new one.</summary>
     public T Get()
     {
         var item = _free.Count > 0 ? _free.Pop() : Create();
@@ -25,6 +29,7 @@ public sealed class ObjectPool<T> where T : class
         return item;
     }
 
+    /// <summary>Gives <paramref name="item"/> back for reuse. The pool does not check that the item came from it or is not already free.</summary>
     public void Release(T item)
     {
         _onRelease?.Invoke(item);
@@ -48,6 +53,7 @@ public sealed class GameObjectPool
     private readonly Dictionary<GameObject, Stack<GameObject>> _free = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GameObject, GameObject> _templateOf = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>A pool whose free copies wait under a new root object named <paramref name="holderName"/>.</summary>
     public GameObjectPool(Runtime runtime, string holderName)
     {
         _runtime = runtime;
@@ -69,6 +75,7 @@ public sealed class GameObjectPool
         }
     }
 
+    /// <summary>Free copies of <paramref name="template"/> waiting in the pool.</summary>
     public int FreeCount(GameObject template) => _free.TryGetValue(template, out var s) ? s.Count : 0;
 
     /// <summary>An active copy placed at the pose; reuses a free one when there is one.</summary>

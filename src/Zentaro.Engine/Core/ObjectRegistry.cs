@@ -1,14 +1,16 @@
 namespace Zentaro.Engine.Core;
 
 /// <summary>Every live game object of a runtime, with an index by tag; serves the find-by calls.</summary>
-public sealed class ObjectRegistry
+internal sealed class ObjectRegistry
 {
     private readonly List<GameObject> _objects = new();
     private readonly Dictionary<GameObject, int> _index = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, List<GameObject>> _byTag = new();
 
+    /// <summary>Number of live objects (active or not, templates included).</summary>
     public int Count => _objects.Count;
 
+    /// <summary>Every live object, in no particular order (removal swaps the last object into the gap).</summary>
     public IReadOnlyList<GameObject> All => _objects;
 
     internal void Add(GameObject go)
@@ -95,6 +97,7 @@ public sealed class ObjectRegistry
         return null;
     }
 
+    /// <summary>Every component of type T on active objects (inactive ones too with <paramref name="includeInactive"/>); templates are skipped.</summary>
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();

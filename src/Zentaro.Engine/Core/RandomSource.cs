@@ -19,16 +19,20 @@ public sealed class SeededRandom : IRandomSource
     private readonly Random _random;
 
 #pragma warning disable RS0030 // the one place that makes a generator
+    /// <summary>A source that gives the same numbers for the same <paramref name="seed"/>.</summary>
     public SeededRandom(int seed) => _random = new Random(seed);
 #pragma warning restore RS0030
 
     /// <summary>Seeded from the shared generator, for play.</summary>
     public static SeededRandom FromSystem() => new(Random.Shared.Next());
 
+    /// <inheritdoc/>
     public int Range(int minInclusive, int maxExclusive) =>
         maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
 
+    /// <inheritdoc/>
     public float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
 
+    /// <inheritdoc/>
     public float Value => (float)_random.NextDouble();
 }

@@ -17,6 +17,7 @@ public sealed partial class Runtime
     private readonly List<EngineObject> _destroyBatch = new();
     private double _fixedAccumulator;
 
+    /// <summary>An engine instance on <paramref name="clock"/> (default the system clock) and <paramref name="random"/> (default seeded from the shared generator).</summary>
     public Runtime(IClock? clock = null, IRandomSource? random = null)
     {
         Clock = clock ?? new SystemClock();
@@ -33,19 +34,29 @@ public sealed partial class Runtime
         InitServices();
     }
 
+    /// <summary>The wall clock the runtime reads for real time.</summary>
     public IClock Clock { get; }
+    /// <summary>The runtime's random source; game code draws from it instead of making its own generator.</summary>
     public IRandomSource Random { get; }
+    /// <summary>The game and real clocks, time scale and frame count.</summary>
     public GameTime Time { get; }
+    /// <summary>The stepwise routines of every behaviour.</summary>
     public CoroutineScheduler Coroutines { get; }
-    public DelayedCallScheduler Delayed { get; }
-    public Lifecycle Lifecycle { get; }
-    public ObjectRegistry Registry { get; }
+    /// <summary>Actions scheduled to run after a delay.</summary>
+    internal DelayedCallScheduler Delayed { get; }
+    /// <summary>The life-cycle lists of every behaviour.</summary>
+    internal Lifecycle Lifecycle { get; }
+    /// <summary>Every live game object, with an index by tag.</summary>
+    internal ObjectRegistry Registry { get; }
+    /// <summary>The loaded scenes and scene loading.</summary>
     public SceneManager Scenes { get; }
+    /// <summary>Templates and assets registered by path.</summary>
     public ResourceRegistry Resources { get; }
 
     /// <summary>Layer names and the layer collision matrix (project settings).</summary>
     public LayerSettings Layers { get; }
 
+    /// <summary>The physics world: bodies, colliders, queries and contact reports.</summary>
     public PhysicsWorld Physics { get; }
 
     /// <summary>Actions posted from other threads, run at the start of each frame on the main thread.</summary>
@@ -104,18 +115,25 @@ public sealed partial class Runtime
         }
     }
 
+    /// <summary>The first active object named <paramref name="name"/> (a name with '/' is a path from a root object), or null.</summary>
     public GameObject? Find(string name) => Registry.Find(name);
+    /// <summary>The first active object tagged <paramref name="tag"/>, or null.</summary>
     public GameObject? FindWithTag(string tag) => Registry.FindWithTag(tag);
+    /// <summary>Every active object tagged <paramref name="tag"/>, in a new list.</summary>
     public List<GameObject> FindGameObjectsWithTag(string tag) => Registry.FindAllWithTag(tag);
+    /// <summary>The first component of type T on an active object (any object with <paramref name="includeInactive"/>), or null. Templates are skipped.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class => Registry.FindObjectOfType<T>(includeInactive);
+    /// <summary>Every component of type T on active objects (all objects with <paramref name="includeInactive"/>), in a new list. Templates are skipped.</summary>
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => Registry.FindObjectsOfType<T>(includeInactive);
 
+    /// <summary>Copies <paramref name="template"/> and its children into the scene being built or the active scene.</summary>
     public GameObject Instantiate(GameObject template) => Instantiate(template, null);
 
     /// <summary>Copies an object and its children (a template or a live object) into the scene being built or the active scene.</summary>
     public GameObject Instantiate(GameObject template, Transform? parent) =>
         ObjectCloner.Clone(this, template, parent, null, null);
 
+    /// <summary>Copies <paramref name="template"/> and its children under <paramref name="parent"/> (a root when null), placed at <paramref name="position"/> and <paramref name="rotation"/> in world space.</summary>
     public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         ObjectCloner.Clone(this, template, parent, position, rotation);
 

@@ -4,7 +4,17 @@ using System.Globalization;
 namespace Zentaro.Engine.Diagnostics;
 
 /// <summary>Severity of a log line.</summary>
-public enum LogLevel { Debug = 0, Info = 1, Warning = 2, Error = 3 }
+public enum LogLevel
+{
+    /// <summary>Detail for developers; dropped at the default minimum level.</summary>
+    Debug = 0,
+    /// <summary>Normal events worth a line.</summary>
+    Info = 1,
+    /// <summary>Something went wrong and was handled; the game goes on.</summary>
+    Warning = 2,
+    /// <summary>Something failed.</summary>
+    Error = 3,
+}
 
 /// <summary>One line of the log, as kept for the in-game log viewer.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message, long Frame);
@@ -35,11 +45,16 @@ public static class Log
     /// <summary>Also echo lines to standard error (the app turns this on).</summary>
     public static bool EchoToConsole { get; set; }
 
+    /// <summary>Writes <paramref name="message"/> at <see cref="LogLevel.Debug"/>.</summary>
     public static void Debug(string message) => Write(LogLevel.Debug, message);
+    /// <summary>Writes <paramref name="message"/> at <see cref="LogLevel.Info"/>.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
+    /// <summary>Writes <paramref name="message"/> at <see cref="LogLevel.Warning"/>.</summary>
     public static void Warning(string message) => Write(LogLevel.Warning, message);
+    /// <summary>Writes <paramref name="message"/> at <see cref="LogLevel.Error"/>.</summary>
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Writes a line at <paramref name="level"/> unless it is below <see cref="MinimumLevel"/>: to the ring, the file, the console when echoed, and the <see cref="Written"/> subscribers.</summary>
     public static void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;

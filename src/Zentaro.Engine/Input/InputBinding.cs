@@ -9,13 +9,19 @@ namespace Zentaro.Engine.Input;
 /// </summary>
 public sealed record InputBinding
 {
+    /// <summary>A binding named <paramref name="name"/> with no controls bound.</summary>
     public InputBinding(string name) => Name = name;
 
+    /// <summary>The name the game asks for ("Horizontal", "Brake"); compared case-sensitively.</summary>
     public string Name { get; init; }
 
+    /// <summary>Keys that press the button, or push the axis towards +1.</summary>
     public Key[] PositiveKeys { get; init; } = [];
+    /// <summary>Keys that push the axis towards -1 (unused by buttons).</summary>
     public Key[] NegativeKeys { get; init; } = [];
+    /// <summary>Gamepad buttons that press the button, or push the axis towards +1.</summary>
     public GamepadButton[] PositiveButtons { get; init; } = [];
+    /// <summary>Gamepad buttons that push the axis towards -1 (unused by buttons).</summary>
     public GamepadButton[] NegativeButtons { get; init; } = [];
 
     /// <summary>The analog control, or <see cref="GamepadAxis.None"/>.</summary>
@@ -46,7 +52,9 @@ public sealed class InputSettings
     private readonly Dictionary<string, InputBinding> _buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, InputBinding> _axes = new(StringComparer.Ordinal);
 
+    /// <summary>The named buttons.</summary>
     public IReadOnlyCollection<InputBinding> Buttons => _buttons.Values;
+    /// <summary>The named axes.</summary>
     public IReadOnlyCollection<InputBinding> Axes => _axes.Values;
 
     /// <summary>The axis whose value stands in for device tilt along x (a phone held sideways), or null for none.</summary>
@@ -64,7 +72,9 @@ public sealed class InputSettings
     /// <summary>Adds or replaces a named axis.</summary>
     public void SetAxis(InputBinding binding) => _axes[Check(binding).Name] = binding;
 
+    /// <summary>The button named <paramref name="name"/>; false when there is none.</summary>
     public bool TryGetButton(string name, out InputBinding binding) => _buttons.TryGetValue(name, out binding!);
+    /// <summary>The axis named <paramref name="name"/>; false when there is none.</summary>
     public bool TryGetAxis(string name, out InputBinding binding) => _axes.TryGetValue(name, out binding!);
 
     private static InputBinding Check(InputBinding b)

@@ -3,7 +3,22 @@ using System.Numerics;
 
 namespace Zentaro.Engine.Input;
 
-public enum InputEventKind { KeyDown, KeyUp, Axis, TouchDown, TouchMove, TouchUp }
+/// <summary>What a scripted input event does.</summary>
+public enum InputEventKind
+{
+    /// <summary>Presses a key.</summary>
+    KeyDown,
+    /// <summary>Releases a key.</summary>
+    KeyUp,
+    /// <summary>Sets a named axis to a value from -1 to 1.</summary>
+    Axis,
+    /// <summary>Puts finger 0 down at a position.</summary>
+    TouchDown,
+    /// <summary>Moves finger 0, held down, to a position.</summary>
+    TouchMove,
+    /// <summary>Lifts finger 0 at a position.</summary>
+    TouchUp,
+}
 
 /// <summary>One scripted input event at <see cref="Time"/> seconds of the run.</summary>
 public readonly record struct InputEvent(double Time, InputEventKind Kind, Key Key = Key.None, string? AxisName = null, float Value = 0f, Vector2 Position = default)
@@ -26,6 +41,7 @@ public sealed class InputScript
 {
     private InputScript(IReadOnlyList<InputEvent> events) => Events = events;
 
+    /// <summary>The events in time order (equal times in file order).</summary>
     public IReadOnlyList<InputEvent> Events { get; }
 
     /// <summary>Reads a script file; a bad line throws <see cref="InputScriptException"/> naming the file and line.</summary>
@@ -107,6 +123,7 @@ public sealed class ScriptedInputPlayer
     private readonly InputScript _script;
     private int _next;
 
+    /// <summary>A player that injects <paramref name="script"/>'s events into <paramref name="input"/>, from the first event on.</summary>
     public ScriptedInputPlayer(InputSystem input, InputScript script)
     {
         _input = input ?? throw new ArgumentNullException(nameof(input));

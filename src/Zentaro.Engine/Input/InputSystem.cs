@@ -94,29 +94,40 @@ public sealed class InputSystem
     /// <summary>Any key or gamepad button or mouse button is held.</summary>
     public bool AnyKey { get; private set; }
 
-    public int ScreenWidth => _screen.Width;
-    public int ScreenHeight => _screen.Height;
+    /// <summary>Width of the screen in pixels.</summary>
+    internal int ScreenWidth => _screen.Width;
+    /// <summary>Height of the screen in pixels.</summary>
+    internal int ScreenHeight => _screen.Height;
 
     // ---- queries ----
 
+    /// <summary>True while <paramref name="key"/> is held this frame.</summary>
     public bool GetKey(Key key) => _keyNow[(int)key];
+    /// <summary>True in the frame <paramref name="key"/> went down.</summary>
     public bool GetKeyDown(Key key) => _keyNow[(int)key] && !_keyPrev[(int)key];
+    /// <summary>True in the frame <paramref name="key"/> was released.</summary>
     public bool GetKeyUp(Key key) => !_keyNow[(int)key] && _keyPrev[(int)key];
 
+    /// <summary>True while gamepad button <paramref name="b"/> is held this frame.</summary>
     public bool GetGamepadButton(GamepadButton b) => _padNow[(int)b];
+    /// <summary>The device value of gamepad axis <paramref name="a"/> this frame (sticks -1..1, triggers 0..1; 0 without a gamepad or for <see cref="GamepadAxis.None"/>), without dead zone or inversion.</summary>
     public float GetGamepadAxis(GamepadAxis a) => a == GamepadAxis.None ? 0f : _padAxesNow[(int)a];
 
     /// <summary>Mouse buttons: 0 left, 1 right, 2 middle.</summary>
     public bool GetMouseButton(int button) => (uint)button < 3 && _mouseNow[button];
+    /// <summary>True in the frame mouse button <paramref name="button"/> went down (0 left, 1 right, 2 middle).</summary>
     public bool GetMouseButtonDown(int button) => (uint)button < 3 && _mouseNow[button] && !_mousePrev[button];
+    /// <summary>True in the frame mouse button <paramref name="button"/> was released (0 left, 1 right, 2 middle).</summary>
     public bool GetMouseButtonUp(int button) => (uint)button < 3 && !_mouseNow[button] && _mousePrev[button];
 
     /// <summary>True while any control of the named button is held. An unknown name logs once and reads false.</summary>
     public bool GetButton(string name) => TryButton(name, out var b) && ButtonHeld(b, _keyNow, _padNow, _padAxesNow);
 
+    /// <summary>True in the frame the named button went down. An unknown name logs once and reads false.</summary>
     public bool GetButtonDown(string name) =>
         TryButton(name, out var b) && ButtonHeld(b, _keyNow, _padNow, _padAxesNow) && !ButtonHeld(b, _keyPrev, _padPrev, _padAxesPrev);
 
+    /// <summary>True in the frame the named button was released. An unknown name logs once and reads false.</summary>
     public bool GetButtonUp(string name) =>
         TryButton(name, out var b) && !ButtonHeld(b, _keyNow, _padNow, _padAxesNow) && ButtonHeld(b, _keyPrev, _padPrev, _padAxesPrev);
 
@@ -126,6 +137,7 @@ public sealed class InputSystem
     /// <summary>The unsmoothed value: -1, 0 or 1 from keys and buttons, or the analog value.</summary>
     public float GetAxisRaw(string name) => TryAxis(name, out var a) ? a.Raw : 0f;
 
+    /// <summary>Number of touches this frame, ended ones included.</summary>
     public int TouchCount => _touchCount;
 
     /// <summary>The touch at <paramref name="index"/> (0 to <see cref="TouchCount"/> - 1), in order of finger id.</summary>
@@ -137,12 +149,14 @@ public sealed class InputSystem
 
     // ---- raw state fed by the backend before each frame ----
 
+    /// <summary>The device state of <paramref name="key"/>; a press shorter than a frame still reads as held for one frame.</summary>
     public void SetKeyState(Key key, bool down)
     {
         _keyDevice[(int)key] = down;
         if (down) _keyPressedSince[(int)key] = true;
     }
 
+    /// <summary>Whether a gamepad is connected and the name it reports; disconnecting releases its buttons and axes.</summary>
     public void SetGamepad(bool connected, string? name = null)
     {
         _padConnectedDevice = connected;
@@ -154,6 +168,7 @@ public sealed class InputSystem
         }
     }
 
+    /// <summary>The device state of gamepad button <paramref name="button"/>; a press shorter than a frame still reads as held for one frame.</summary>
     public void SetGamepadButton(GamepadButton button, bool down)
     {
         _padDevice[(int)button] = down;
@@ -196,6 +211,7 @@ public sealed class InputSystem
         if (down) _keyPressedSince[(int)key] = true;
     }
 
+    /// <summary>Holds or releases gamepad button <paramref name="button"/> as if pressed; stays until changed.</summary>
     public void InjectGamepadButton(GamepadButton button, bool down)
     {
         _padInjected[(int)button] = down;

@@ -64,8 +64,10 @@ public sealed class NavigationGraph
         (_firstInCell, _cellEdges) = BuildGrid();
     }
 
+    /// <summary>The nodes, indexed as the edges refer to them.</summary>
     public IReadOnlyList<NavigationNode> Nodes => _nodes;
 
+    /// <summary>The edges between nodes.</summary>
     public IReadOnlyList<NavigationEdge> Edges => _edges;
 
     internal int NodeCount => _nodes.Length;

@@ -21,6 +21,7 @@ public sealed class NavigationPath
 {
     private readonly List<Vector3> _corners = new();
 
+    /// <summary>How far the last search got. <see cref="NavigationPathStatus.Invalid"/> until a search fills the path.</summary>
     public NavigationPathStatus Status { get; private set; } = NavigationPathStatus.Invalid;
 
     /// <summary>The start, each turn and the end; empty for an invalid path.</summary>

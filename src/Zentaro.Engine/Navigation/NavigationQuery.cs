@@ -24,6 +24,7 @@ public sealed class NavigationQuery : INavigationService
     private int _maxExpansions = DefaultMaxExpansions;
     private float _onSurfaceTolerance = 1f;
 
+    /// <summary>A query over <paramref name="graph"/>, with search buffers sized to it; reuse one query for many searches.</summary>
     public NavigationQuery(NavigationGraph graph)
     {
         _graph = graph ?? throw new ArgumentNullException(nameof(graph));

@@ -9,6 +9,7 @@ public sealed class BoxCollider : Collider
     private Vector3 _center;
     private Vector3 _size = Vector3.One;
 
+    /// <summary>Centre of the box in the object's local space. Default zero.</summary>
     public Vector3 Center { get => _center; set { _center = value; MarkChanged(); } }
 
     /// <summary>Full extents along the local axes; each must be above zero.</summary>

@@ -15,8 +15,10 @@ public sealed class CapsuleCollider : Collider
     private float _height = 2f;
     private CapsuleDirection _direction = CapsuleDirection.Y;
 
+    /// <summary>Centre of the capsule in the object's local space. Default zero.</summary>
     public Vector3 Center { get => _center; set { _center = value; MarkChanged(); } }
 
+    /// <summary>Radius of the capsule (world units before scale), above zero. Default 0.5.</summary>
     public float Radius
     {
         get => _radius;
@@ -40,6 +42,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>The local axis the capsule runs along. Default <see cref="CapsuleDirection.Y"/>.</summary>
     public CapsuleDirection Direction { get => _direction; set { _direction = value; MarkChanged(); } }
 
     internal override void BuildShapes(Vector3 scale, List<RigidBodyShape> shapes)

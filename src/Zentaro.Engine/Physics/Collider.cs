@@ -71,16 +71,20 @@ public abstract class Collider : Component
         if (Attached) Runtime.Physics.MarkDirty(this, rebuild: true);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnAttached()
     {
         Attached = true;
         Runtime.Physics.MarkDirty(this, rebuild: false);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDetached() => Runtime.Physics.MarkDirty(this, rebuild: false);
 
+    /// <inheritdoc/>
     protected internal override void OnHierarchyChanged() => Runtime.Physics.MarkDirty(this, rebuild: false);
 
+    /// <inheritdoc/>
     protected internal override void OnCloned(Component original, IReadOnlyDictionary<object, object> map)
     {
         Attached = true;

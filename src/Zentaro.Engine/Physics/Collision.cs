@@ -20,6 +20,7 @@ public sealed class Collision
     /// <summary>The other collider.</summary>
     public Collider Collider { get; private set; }
 
+    /// <summary>The other collider's object.</summary>
     public Core.GameObject GameObject => Collider.GameObject;
 
     /// <summary>The other collider's rigid body, or null when it is static.</summary>
@@ -52,10 +53,13 @@ public sealed class ContactList : IReadOnlyList<ContactPoint>
 {
     internal readonly List<ContactPoint> Items = new(4);
 
+    /// <summary>Number of contact points.</summary>
     public int Count => Items.Count;
 
+    /// <summary>The contact point at <paramref name="index"/>, 0 to <see cref="Count"/> - 1.</summary>
     public ContactPoint this[int index] => Items[index];
 
+    /// <summary>An enumerator over the contact points that does not allocate.</summary>
     public List<ContactPoint>.Enumerator GetEnumerator() => Items.GetEnumerator();
 
     IEnumerator<ContactPoint> IEnumerable<ContactPoint>.GetEnumerator() => Items.GetEnumerator();

@@ -14,6 +14,7 @@ public sealed class MeshCollider : Collider
 {
     private Mesh? _mesh;
 
+    /// <summary>The triangles to collide with, in the object's local space; null collides with nothing.</summary>
     public Mesh? Mesh { get => _mesh; set { _mesh = value; MarkChanged(); } }
 
     internal override bool HasVolume => false;

@@ -19,15 +19,25 @@ public enum ForceMode
 [Flags]
 public enum RigidbodyConstraints
 {
+    /// <summary>Free to move and turn.</summary>
     None = 0,
+    /// <summary>No movement along world X.</summary>
     FreezePositionX = 2,
+    /// <summary>No movement along world Y.</summary>
     FreezePositionY = 4,
+    /// <summary>No movement along world Z.</summary>
     FreezePositionZ = 8,
+    /// <summary>No turning about world X.</summary>
     FreezeRotationX = 16,
+    /// <summary>No turning about world Y.</summary>
     FreezeRotationY = 32,
+    /// <summary>No turning about world Z.</summary>
     FreezeRotationZ = 64,
+    /// <summary>No movement along any axis.</summary>
     FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
+    /// <summary>No turning about any axis.</summary>
     FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
+    /// <summary>Neither movement nor turning.</summary>
     FreezeAll = FreezePosition | FreezeRotation,
 }
 
@@ -36,15 +46,20 @@ public enum QueryTriggerInteraction
 {
     /// <summary>Follow <see cref="PhysicsWorld.QueriesHitTriggers"/>.</summary>
     UseGlobal,
+    /// <summary>Triggers are never reported.</summary>
     Ignore,
+    /// <summary>Triggers are always reported.</summary>
     Collide,
 }
 
 /// <summary>The axis a capsule's length runs along, in the collider's local frame.</summary>
 public enum CapsuleDirection
 {
+    /// <summary>Along local X.</summary>
     X = 0,
+    /// <summary>Along local Y.</summary>
     Y = 1,
+    /// <summary>Along local Z.</summary>
     Z = 2,
 }
 
@@ -57,6 +72,7 @@ public sealed class PhysicsMaterial
     /// <summary>Restitution from 0 (no bounce) to 1 (fully elastic).</summary>
     public float Bounciness { get; init; }
 
+    /// <summary>The material of colliders that have none: the defaults of each property.</summary>
     public static readonly PhysicsMaterial Default = new();
 }
 

@@ -71,6 +71,7 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>The same as <see cref="Raycast(Vector3, Vector3, float, out RaycastHit, int, QueryTriggerInteraction, Rigidbody?)"/>, with the hit before the distance.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal, Rigidbody? ignore = null) =>
         Raycast(origin, direction, maxDistance, out hit, layerMask, triggers, ignore);

@@ -77,6 +77,7 @@ public sealed class Rigidbody : Component
         set { if (_isKinematic == value) return; _isKinematic = value; if (InWorld) Runtime.Physics.ApplyMotionType(this); }
     }
 
+    /// <summary>Whether world gravity accelerates the body. Default true.</summary>
     public bool UseGravity
     {
         get => _useGravity;
@@ -97,6 +98,7 @@ public sealed class Rigidbody : Component
         set { _angularDrag = MathF.Max(0f, value); AppliedDampingStep = -1f; }
     }
 
+    /// <summary>World axes along which the body may not move or about which it may not turn. Default <see cref="RigidbodyConstraints.None"/>.</summary>
     public RigidbodyConstraints Constraints
     {
         get => _constraints;
@@ -117,6 +119,7 @@ public sealed class Rigidbody : Component
         set { if (InWorld) Body.AngularVelocity = value; }
     }
 
+    /// <summary>True while the body rests without being simulated (also when it is not in the world).</summary>
     public bool IsSleeping => !InWorld || !Body.IsActive;
 
     /// <summary>Wakes the body at the start of the next step.</summary>
@@ -125,6 +128,7 @@ public sealed class Rigidbody : Component
     /// <summary>Puts the body to sleep at the start of the next step.</summary>
     public void Sleep() { if (InWorld) Body.SetActivationState(false); }
 
+    /// <summary>Pushes the body at its centre of mass; see <see cref="ForceMode"/> for the units. Ignored for kinematic bodies and bodies not in the world; wakes the body.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!CanBePushed()) return;
@@ -151,6 +155,7 @@ public sealed class Rigidbody : Component
         AddTorque(Vector3.Cross(arm, force), mode);
     }
 
+    /// <summary>Turns the body about world axes (N·m for <see cref="ForceMode.Force"/>; see <see cref="ForceMode"/>). Ignored for kinematic bodies and bodies not in the world; wakes the body.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (!CanBePushed()) return;
@@ -164,6 +169,7 @@ public sealed class Rigidbody : Component
         WakeUp();
     }
 
+    /// <summary>A torque about the body's own axes; see <see cref="AddTorque"/>.</summary>
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
         AddTorque(Vector3.Transform(torque, Transform.Rotation), mode);
 
@@ -230,16 +236,20 @@ public sealed class Rigidbody : Component
         return m;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnAttached()
     {
         Attached = true;
         Runtime.Physics.MarkDirty(this);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDetached() => Runtime.Physics.MarkDirty(this);
 
+    /// <inheritdoc/>
     protected internal override void OnHierarchyChanged() => Runtime.Physics.MarkDirty(this);
 
+    /// <inheritdoc/>
     protected internal override void OnCloned(Component original, IReadOnlyDictionary<object, object> map)
     {
         Attached = true;

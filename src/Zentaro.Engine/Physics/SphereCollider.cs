@@ -9,8 +9,10 @@ public sealed class SphereCollider : Collider
     private Vector3 _center;
     private float _radius = 0.5f;
 
+    /// <summary>Centre of the sphere in the object's local space. Default zero.</summary>
     public Vector3 Center { get => _center; set { _center = value; MarkChanged(); } }
 
+    /// <summary>Radius of the sphere (world units before scale), above zero. Default 0.5.</summary>
     public float Radius
     {
         get => _radius;

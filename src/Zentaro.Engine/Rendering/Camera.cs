@@ -59,6 +59,7 @@ public sealed class Camera : Behaviour, IRegistered
     /// <summary>Layers this camera draws.</summary>
     public LayerMask CullingMask { get; set; } = LayerMask.Everything;
 
+    /// <summary>What the camera clears before drawing. Default <see cref="CameraClearFlags.Skybox"/>.</summary>
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
 
     /// <summary>Clear colour for <see cref="CameraClearFlags.SolidColor"/>.</summary>
@@ -70,6 +71,7 @@ public sealed class Camera : Behaviour, IRegistered
     /// <summary>Draws with a parallel projection; <see cref="OrthographicSize"/> is half the view's height in world units.</summary>
     public bool Orthographic { get; set; }
 
+    /// <summary>Half the view's height in world units when <see cref="Orthographic"/>. Default 5.</summary>
     public float OrthographicSize { get; set; } = 5f;
 
     /// <summary>
@@ -181,6 +183,7 @@ public sealed class Camera : Behaviour, IRegistered
         return ViewportToWorldPoint(new Vector3(vx, vy, screen.Z));
     }
 
+    /// <summary>The world point at viewport position (x, y) (0..1 of the view, origin top left) and distance z along the view.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
         float halfH = HalfHeightAt(viewport.Z);
@@ -241,7 +244,9 @@ public sealed class Camera : Behaviour, IRegistered
         ((IRegistered)this).RegistrationSlot = -1;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => Runtime.Rendering.AddCamera(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => Runtime.Rendering.CameraList.Remove(this);
 }

@@ -25,17 +25,22 @@ public sealed class LineRenderer : Behaviour, IRegistered
         }
     }
 
+    /// <summary>Width of the band in world units. Default 1.</summary>
     public float Width { get; set; } = 1f;
 
+    /// <summary>Colour of the band. Default white.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Whether points are in world space (true, the default) or in the object's local space.</summary>
     public bool UseWorldSpace { get; set; } = true;
 
     int IRegistered.RegistrationSlot { get; set; } = -1;
 
+    /// <summary>The point at <paramref name="index"/>, 0 to <see cref="PositionCount"/> - 1.</summary>
     public Vector3 GetPosition(int index) =>
         (uint)index < (uint)_count ? _points[index] : throw new ArgumentOutOfRangeException(nameof(index), index, $"The line has {_count} points.");
 
+    /// <summary>Sets the point at <paramref name="index"/>, 0 to <see cref="PositionCount"/> - 1.</summary>
     public void SetPosition(int index, Vector3 position)
     {
         if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), index, $"The line has {_count} points.");
@@ -58,7 +63,9 @@ public sealed class LineRenderer : Behaviour, IRegistered
         ((IRegistered)this).RegistrationSlot = -1;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => Runtime.Rendering.LineList.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => Runtime.Rendering.LineList.Remove(this);
 }

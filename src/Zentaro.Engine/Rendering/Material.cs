@@ -7,14 +7,19 @@ namespace Zentaro.Engine.Rendering;
 /// </summary>
 public sealed class Material
 {
+    /// <summary>A white material named <paramref name="name"/>.</summary>
     public Material(string name = "material") => Name = name;
 
+    /// <summary>A material of colour <paramref name="color"/> named <paramref name="name"/>.</summary>
     public Material(Color color, string name = "material") : this(name) => Color = color;
 
+    /// <summary>Name for logs.</summary>
     public string Name { get; set; }
 
+    /// <summary>Base colour; multiplies the texture and vertex colours. Default white.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Texture sampled with the mesh's texture coordinates, or null for none.</summary>
     public Texture? Texture { get; set; }
 
     /// <summary>Added after lighting (lamps, screens, glowing signs); black adds nothing.</summary>

@@ -9,13 +9,20 @@ namespace Zentaro.Engine.Rendering;
 /// </summary>
 public sealed class Mesh
 {
+    /// <summary>An empty mesh named <paramref name="name"/>.</summary>
     public Mesh(string name = "mesh") => Name = name;
 
+    /// <summary>Name for logs.</summary>
     public string Name { get; set; }
+    /// <summary>Vertex positions in local space.</summary>
     public Vector3[] Vertices { get; set; } = [];
+    /// <summary>Vertex normals, one per vertex (unit length), or empty.</summary>
     public Vector3[] Normals { get; set; } = [];
+    /// <summary>Vertex colours, one per vertex, or empty for none.</summary>
     public Color[] Colors { get; set; } = [];
+    /// <summary>Texture coordinates, one per vertex (0..1), or empty for none.</summary>
     public Vector2[] Uv { get; set; } = [];
+    /// <summary>Vertex indices, three per triangle.</summary>
     public int[] Triangles { get; set; } = [];
 
     /// <summary>Bumped by <see cref="MarkChanged"/>; the backend re-uploads when it differs from what it holds.</summary>
@@ -23,11 +30,13 @@ public sealed class Mesh
 
     /// <summary>Bounds of the vertices in local space (recomputed by <see cref="RecalculateBounds"/>).</summary>
     public Vector3 BoundsMin { get; private set; }
+    /// <summary>See <see cref="BoundsMin"/>.</summary>
     public Vector3 BoundsMax { get; private set; }
 
     /// <summary>Tells drawing that vertex data changed (deformation, repair).</summary>
     public void MarkChanged() => Version++;
 
+    /// <summary>Recomputes <see cref="BoundsMin"/> and <see cref="BoundsMax"/> from the vertices (both zero without vertices).</summary>
     public void RecalculateBounds()
     {
         if (Vertices.Length == 0) { BoundsMin = BoundsMax = Vector3.Zero; return; }

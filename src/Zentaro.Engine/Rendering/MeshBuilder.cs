@@ -14,6 +14,7 @@ public sealed class MeshBuilder
     private readonly List<Vector2> _uv = new();
     private readonly List<int> _triangles = new();
 
+    /// <summary>Number of vertices added so far.</summary>
     public int VertexCount => _vertices.Count;
 
     /// <summary>Adds one vertex and returns its index.</summary>
@@ -26,6 +27,7 @@ public sealed class MeshBuilder
         return _vertices.Count - 1;
     }
 
+    /// <summary>Adds a triangle of three vertex indices returned by <see cref="AddVertex"/>.</summary>
     public void AddTriangle(int a, int b, int c)
     {
         _triangles.Add(a); _triangles.Add(b); _triangles.Add(c);
@@ -77,6 +79,7 @@ public sealed class MeshBuilder
         return mesh;
     }
 
+    /// <summary>Forgets every vertex and triangle, keeping the lists' storage.</summary>
     public void Clear()
     {
         _vertices.Clear(); _normals.Clear(); _colors.Clear(); _uv.Clear(); _triangles.Clear();

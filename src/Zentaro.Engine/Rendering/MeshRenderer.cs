@@ -12,6 +12,7 @@ public sealed class MeshRenderer : Behaviour, IRegistered
     /// <summary>The mesh drawn; shared by reference (copies of the object share it until given their own).</summary>
     public Mesh? Mesh { get; set; }
 
+    /// <summary>The look of the mesh, or null for plain white.</summary>
     public Material? Material { get; set; }
 
     int IRegistered.RegistrationSlot { get; set; } = -1;
@@ -40,7 +41,9 @@ public sealed class MeshRenderer : Behaviour, IRegistered
         ((IRegistered)this).RegistrationSlot = -1;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => Runtime.Rendering.RendererList.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => Runtime.Rendering.RendererList.Remove(this);
 }

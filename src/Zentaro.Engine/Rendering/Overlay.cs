@@ -2,7 +2,20 @@ using System.Numerics;
 
 namespace Zentaro.Engine.Rendering;
 
-public enum OverlayCommandKind { Rect, Texture, Text, PushClip, PopClip }
+/// <summary>What an <see cref="OverlayCommand"/> draws.</summary>
+public enum OverlayCommandKind
+{
+    /// <summary>A filled rectangle.</summary>
+    Rect,
+    /// <summary>A textured, tinted quad.</summary>
+    Texture,
+    /// <summary>A run of text.</summary>
+    Text,
+    /// <summary>Starts a clip rectangle for the commands that follow.</summary>
+    PushClip,
+    /// <summary>Ends the innermost clip rectangle.</summary>
+    PopClip,
+}
 
 /// <summary>
 /// One 2D drawing command in screen pixels (origin top left, y down). Rotations are in degrees,
@@ -10,14 +23,21 @@ public enum OverlayCommandKind { Rect, Texture, Text, PushClip, PopClip }
 /// </summary>
 public struct OverlayCommand
 {
+    /// <summary>What the command draws.</summary>
     public OverlayCommandKind Kind;
+    /// <summary>Where it draws, in screen pixels (for text, the top left is its position; for clips, the clip rectangle).</summary>
     public Rect Dest;
+    /// <summary>Fill colour, texture tint or text colour.</summary>
     public Color Color;
+    /// <summary>The texture of a <see cref="OverlayCommandKind.Texture"/> command, else null.</summary>
     public Texture? Texture;
     /// <summary>Part of the texture shown, in 0..1 texture coordinates (origin top left).</summary>
     public Rect Source;
+    /// <summary>Turn in degrees, clockwise on screen, about <see cref="Pivot"/>.</summary>
     public float Rotation;
+    /// <summary>Point the command turns about, as 0..1 of <see cref="Dest"/> (0.5, 0.5 the centre).</summary>
     public Vector2 Pivot;
+    /// <summary>Height of a text line in pixels.</summary>
     public float FontSize;
     internal int TextStart;
     internal int TextLength;
@@ -40,6 +60,7 @@ public sealed class Overlay
     /// <summary>Measures text for layout; the backend puts in one that knows its font.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new FixedWidthTextMeasurer();
 
+    /// <summary>Number of commands this frame.</summary>
     public int Count => _count;
 
     /// <summary>The commands of this frame, in drawing order.</summary>
@@ -48,6 +69,7 @@ public sealed class Overlay
     /// <summary>The characters of a text command.</summary>
     public ReadOnlySpan<char> TextOf(in OverlayCommand command) => _chars.AsSpan(command.TextStart, command.TextLength);
 
+    /// <summary>Drops this frame's commands (the backend calls it after drawing them).</summary>
     public void Clear()
     {
         Array.Clear(_commands, 0, _count); // drop texture references

@@ -1,7 +1,15 @@
 namespace Zentaro.Engine.Rendering;
 
 /// <summary>Shadow casting of lights.</summary>
-public enum ShadowQuality { None, Hard, Soft }
+public enum ShadowQuality
+{
+    /// <summary>No shadows.</summary>
+    None,
+    /// <summary>Shadows with hard edges.</summary>
+    Hard,
+    /// <summary>Shadows with softened edges.</summary>
+    Soft,
+}
 
 /// <summary>
 /// Rendering quality switches of the project: a numbered quality level, the 3D view's resolution scale,
@@ -32,6 +40,7 @@ public sealed class QualitySettings
         set => _resolutionScale = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 1f) : 1f;
     }
 
+    /// <summary>Shadows allowed at this quality level. Default <see cref="ShadowQuality.None"/>.</summary>
     public ShadowQuality Shadows { get; set; } = ShadowQuality.None;
 
     /// <summary>Real-time reflections (reflection cameras, probes) allowed.</summary>

@@ -1,15 +1,26 @@
 namespace Zentaro.Engine.Rendering;
 
 /// <summary>How fog thickens with distance from the camera.</summary>
-public enum FogMode { Linear, Exponential, ExponentialSquared }
+public enum FogMode
+{
+    /// <summary>From none at the start distance to full at the end distance.</summary>
+    Linear,
+    /// <summary>1 - e^(-density * distance).</summary>
+    Exponential,
+    /// <summary>1 - e^(-(density * distance)^2).</summary>
+    ExponentialSquared,
+}
 
 /// <summary>Scene-wide look: fog, ambient light and the sky colour shown by cameras that clear to the sky.</summary>
 public sealed class RenderSettings
 {
+    /// <summary>Whether fog is drawn. Default false.</summary>
     public bool Fog { get; set; }
 
+    /// <summary>How fog thickens with distance. Default <see cref="FogMode.Linear"/>.</summary>
     public FogMode FogMode { get; set; } = FogMode.Linear;
 
+    /// <summary>Colour of the fog. Default (0.6, 0.65, 0.7).</summary>
     public Color FogColor { get; set; } = new(0.6f, 0.65f, 0.7f);
 
     /// <summary>Distance in world units where linear fog begins.</summary>

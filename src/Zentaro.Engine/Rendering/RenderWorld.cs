@@ -23,16 +23,24 @@ public sealed class RenderWorld
     internal readonly RegistrationList<LineRenderer> LineList = new();
     internal readonly RegistrationList<TextMesh> TextList = new();
 
+    /// <summary>The window's size and display figures.</summary>
     public Screen Screen { get; }
 
+    /// <summary>Fog, ambient light, sky and sun.</summary>
     public RenderSettings Settings { get; } = new();
 
+    /// <summary>Resolution scale, shadows, reflections and cull distances.</summary>
     public QualitySettings Quality { get; } = new();
 
+    /// <summary>The enabled cameras, in no set order (see <see cref="GetCamerasInDrawOrder"/>).</summary>
     public IReadOnlyList<Camera> Cameras => CameraList.Items;
+    /// <summary>The enabled mesh renderers.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => RendererList.Items;
+    /// <summary>The enabled lights.</summary>
     public IReadOnlyList<Light> Lights => LightList.Items;
+    /// <summary>The enabled line renderers.</summary>
     public IReadOnlyList<LineRenderer> Lines => LineList.Items;
+    /// <summary>The enabled text meshes.</summary>
     public IReadOnlyList<TextMesh> Texts => TextList.Items;
 
     /// <summary>The first enabled camera tagged "MainCamera", else null.</summary>

@@ -18,6 +18,7 @@ public sealed class Screen
     /// <summary>Size of the display the window is on, in pixels (the window size when unknown).</summary>
     public int DisplayWidth { get; private set; } = 1280;
 
+    /// <summary>See <see cref="DisplayWidth"/>.</summary>
     public int DisplayHeight { get; private set; } = 720;
 
     /// <summary>Resolution asked for by <see cref="SetResolution"/>, or null; the backend applies and clears it.</summary>

@@ -12,8 +12,10 @@ public interface ITextMeasurer
 /// <summary>Headless measuring: every character is <see cref="GlyphWidth"/> times the font size wide.</summary>
 public sealed class FixedWidthTextMeasurer : ITextMeasurer
 {
+    /// <summary>Width of a character as a fraction of the font size. Default 0.6.</summary>
     public float GlyphWidth { get; init; } = 0.6f;
 
+    /// <inheritdoc/>
     public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
     {
         if (text.IsEmpty) return Vector2.Zero;

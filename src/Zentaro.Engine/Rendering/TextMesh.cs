@@ -3,7 +3,27 @@ using Zentaro.Engine.Core;
 namespace Zentaro.Engine.Rendering;
 
 /// <summary>Which point of a text block sits at its object's origin.</summary>
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+public enum TextAnchor
+{
+    /// <summary>The top left corner.</summary>
+    UpperLeft,
+    /// <summary>The middle of the top edge.</summary>
+    UpperCenter,
+    /// <summary>The top right corner.</summary>
+    UpperRight,
+    /// <summary>The middle of the left edge.</summary>
+    MiddleLeft,
+    /// <summary>The centre.</summary>
+    MiddleCenter,
+    /// <summary>The middle of the right edge.</summary>
+    MiddleRight,
+    /// <summary>The bottom left corner.</summary>
+    LowerLeft,
+    /// <summary>The middle of the bottom edge.</summary>
+    LowerCenter,
+    /// <summary>The bottom right corner.</summary>
+    LowerRight,
+}
 
 /// <summary>
 /// Text drawn in the world (number plates, cockpit read-outs, floating names). It lies in its object's
@@ -13,6 +33,7 @@ public sealed class TextMesh : Behaviour, IRegistered
 {
     private string _text = "";
 
+    /// <summary>The text shown; '\n' breaks lines. Null sets empty.</summary>
     public string Text
     {
         get => _text;
@@ -22,8 +43,10 @@ public sealed class TextMesh : Behaviour, IRegistered
     /// <summary>Height of one line in world units (before the transform's scale).</summary>
     public float CharacterSize { get; set; } = 1f;
 
+    /// <summary>Colour of the text. Default white.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Which point of the text block sits at the object's origin. Default <see cref="TextAnchor.MiddleCenter"/>.</summary>
     public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
 
     int IRegistered.RegistrationSlot { get; set; } = -1;
@@ -34,7 +57,9 @@ public sealed class TextMesh : Behaviour, IRegistered
         ((IRegistered)this).RegistrationSlot = -1;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => Runtime.Rendering.TextList.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => Runtime.Rendering.TextList.Remove(this);
 }

@@ -1,14 +1,27 @@
 namespace Zentaro.Engine.Rendering;
 
 /// <summary>How a texture is sampled between texels.</summary>
-public enum FilterMode { Point, Bilinear }
+public enum FilterMode
+{
+    /// <summary>The nearest texel, for crisp pixels.</summary>
+    Point,
+    /// <summary>A blend of the four nearest texels.</summary>
+    Bilinear,
+}
 
 /// <summary>What a texture shows outside 0..1 texture coordinates.</summary>
-public enum TextureWrapMode { Repeat, Clamp }
+public enum TextureWrapMode
+{
+    /// <summary>The texture tiles.</summary>
+    Repeat,
+    /// <summary>The edge texels extend outwards.</summary>
+    Clamp,
+}
 
 /// <summary>An image the backend can sample: pixels made in code (<see cref="Texture2D"/>) or a camera target (<see cref="RenderTexture"/>).</summary>
 public abstract class Texture
 {
+    /// <summary>A texture of <paramref name="width"/> by <paramref name="height"/> pixels (each at least 1) named <paramref name="name"/>.</summary>
     protected Texture(int width, int height, string name)
     {
         if (width <= 0 || height <= 0)
@@ -18,15 +31,19 @@ public abstract class Texture
         Name = name;
     }
 
+    /// <summary>Name for logs.</summary>
     public string Name { get; set; }
 
     /// <summary>Size in pixels.</summary>
     public int Width { get; protected set; }
 
+    /// <summary>Size in pixels.</summary>
     public int Height { get; protected set; }
 
+    /// <summary>How the texture is sampled between texels. Default <see cref="FilterMode.Bilinear"/>.</summary>
     public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
 
+    /// <summary>What the texture shows outside 0..1. Default <see cref="TextureWrapMode.Repeat"/> (<see cref="TextureWrapMode.Clamp"/> for render textures).</summary>
     public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Repeat;
 
     /// <summary>True after <see cref="Release"/>; the backend frees its copy and draws nothing for it.</summary>
@@ -42,6 +59,7 @@ public abstract class Texture
 /// </summary>
 public sealed class Texture2D : Texture
 {
+    /// <summary>A transparent black texture of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public Texture2D(int width, int height, string name = "texture") : base(width, height, name)
     {
         Pixels = new byte[width * height * 4];
@@ -53,6 +71,7 @@ public sealed class Texture2D : Texture
     /// <summary>Bumped by <see cref="Apply"/>; the backend re-uploads when it differs from what it holds.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Sets the pixel at column <paramref name="x"/>, row <paramref name="y"/> from the top left; outside the texture it does nothing. Call <see cref="Apply"/> to show the change.</summary>
     public void SetPixel(int x, int y, Color c)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
@@ -60,6 +79,7 @@ public sealed class Texture2D : Texture
         Pixels[i] = ToByte(c.R); Pixels[i + 1] = ToByte(c.G); Pixels[i + 2] = ToByte(c.B); Pixels[i + 3] = ToByte(c.A);
     }
 
+    /// <summary>The pixel at column <paramref name="x"/>, row <paramref name="y"/> from the top left; coordinates outside are clamped to the edge.</summary>
     public Color GetPixel(int x, int y)
     {
         x = Math.Clamp(x, 0, Width - 1);
@@ -105,6 +125,7 @@ public sealed class RenderTexture : Texture
         WrapMode = TextureWrapMode.Clamp;
     }
 
+    /// <summary>Bits of the depth buffer: 0 for none, else 16 or 24.</summary>
     public int DepthBits { get; }
 
     /// <summary>Multisampling wanted (1, 2, 4, 8); the backend may draw without it.</summary>

@@ -35,6 +35,7 @@ public sealed class ResourceRegistry
         });
     }
 
+    /// <summary>Whether an asset is registered at <paramref name="path"/> (ordinal, case-sensitive).</summary>
     public bool Exists(string path) => _factories.ContainsKey(path);
 
     /// <summary>The asset at <paramref name="path"/> as T, or null (logged) when unknown or of another type.</summary>

@@ -15,8 +15,10 @@ public sealed class Scene
         IsTemplateHolder = isTemplateHolder;
     }
 
+    /// <summary>The engine instance that owns the scene.</summary>
     public Runtime Runtime { get; }
 
+    /// <summary>The name the scene was registered and loaded under.</summary>
     public string Name { get; }
 
     /// <summary>Unique per load: loading the same scene twice gives two handles.</summary>
@@ -30,13 +32,16 @@ public sealed class Scene
 
     internal bool IsTemplateHolder { get; }
 
+    /// <summary>Number of root objects.</summary>
     public int RootCount => Roots.Count;
 
+    /// <summary>The root objects, in the order they were added (a live list, not a copy).</summary>
     public IReadOnlyList<GameObject> GetRootGameObjects() => Roots;
 
     /// <summary>Makes a root object in this scene.</summary>
     public GameObject CreateObject(string name) => Runtime.CreateObject(name, this, null);
 
+    /// <inheritdoc/>
     public override string ToString() => $"Scene '{Name}'";
 }
 
@@ -59,11 +64,13 @@ public sealed class AsyncOperation : Time.IAwaitableOperation
 
     internal AsyncOperation(string sceneName) => SceneName = sceneName;
 
+    /// <summary>The name of the scene being loaded or unloaded.</summary>
     public string SceneName { get; }
 
     /// <summary>0 to 1.</summary>
     public float Progress { get; internal set; }
 
+    /// <summary>True once the load (scene built and activated) or the unload finished.</summary>
     public bool IsDone { get; internal set; }
 
     /// <summary>While false, a load stops at 0.9 and the scene stays inactive.</summary>

@@ -56,11 +56,13 @@ public sealed class SceneManager
 
     internal Scene CreationScene => Building ?? ActiveScene;
 
+    /// <summary>Registers <paramref name="builder"/> as the scene named <paramref name="name"/>, replacing any earlier one; it runs when the scene loads.</summary>
     public void Register(string name, SceneBuilder builder) => _builders[name] = builder;
 
     /// <summary>Registers a builder that does all its work at once.</summary>
     public void Register(string name, Action<Scene> build) => _builders[name] = s => { build(s); return null; };
 
+    /// <summary>Whether a scene of that name is registered.</summary>
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
     /// <summary>Whether a scene of that name is loaded (and not being unloaded).</summary>
@@ -70,12 +72,14 @@ public sealed class SceneManager
         return false;
     }
 
+    /// <summary>The first loaded scene named <paramref name="name"/>, or null.</summary>
     public Scene? GetSceneByName(string name)
     {
         foreach (var s in _loaded) if (s.Name == name) return s;
         return null;
     }
 
+    /// <summary>Makes <paramref name="scene"/> the one new objects go to; false when it is not loaded.</summary>
     public bool SetActiveScene(Scene scene)
     {
         if (!scene.IsLoaded || !_loaded.Contains(scene)) return false;

@@ -17,18 +17,23 @@ public sealed class SystemClock : IClock
 {
     private static readonly long StartTicks = Stopwatch.GetTimestamp();
 
+    /// <inheritdoc/>
     public long UnixSeconds => TimeProvider.System.GetUtcNow().ToUnixTimeSeconds();
 
+    /// <inheritdoc/>
     public double MonotonicSeconds => Stopwatch.GetElapsedTime(StartTicks).TotalSeconds;
 }
 
 /// <summary>A clock that moves only when told to; for tests.</summary>
 public sealed class ManualClock : IClock
 {
+    /// <summary>A stopped clock at <paramref name="unixSeconds"/> (default 1 700 000 000, in November 2023) and a monotonic reading of 0.</summary>
     public ManualClock(long unixSeconds = 1_700_000_000) => UnixSeconds = unixSeconds;
 
+    /// <inheritdoc/>
     public long UnixSeconds { get; set; }
 
+    /// <inheritdoc/>
     public double MonotonicSeconds { get; set; }
 
     /// <summary>Moves both readings forward.</summary>

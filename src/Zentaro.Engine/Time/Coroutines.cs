@@ -13,26 +13,32 @@ public abstract class CustomYieldInstruction
 /// <summary>Waits a number of game seconds (scaled: it does not advance while the time scale is 0).</summary>
 public sealed class WaitForSeconds
 {
+    /// <summary>A wait of <paramref name="seconds"/> of game time.</summary>
     public WaitForSeconds(float seconds) => Seconds = seconds;
+    /// <summary>The game seconds to wait.</summary>
     public float Seconds { get; }
 }
 
 /// <summary>Waits a number of real seconds, independent of the time scale.</summary>
 public sealed class WaitForSecondsRealtime
 {
+    /// <summary>A wait of <paramref name="seconds"/> of real time.</summary>
     public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
+    /// <summary>The real seconds to wait.</summary>
     public float Seconds { get; }
 }
 
 /// <summary>Resumes after the next fixed step (and its physics).</summary>
 public sealed class WaitForFixedUpdate
 {
+    /// <summary>The one instance; yield it.</summary>
     public static readonly WaitForFixedUpdate Instance = new();
 }
 
 /// <summary>Resumes at the end of the current frame, after drawing.</summary>
 public sealed class WaitForEndOfFrame
 {
+    /// <summary>The one instance; yield it.</summary>
     public static readonly WaitForEndOfFrame Instance = new();
 }
 
@@ -40,7 +46,9 @@ public sealed class WaitForEndOfFrame
 public sealed class WaitUntil : CustomYieldInstruction
 {
     private readonly Func<bool> _condition;
+    /// <summary>A wait until <paramref name="condition"/> returns true.</summary>
     public WaitUntil(Func<bool> condition) => _condition = condition;
+    /// <inheritdoc/>
     public override bool KeepWaiting => !_condition();
 }
 
@@ -48,7 +56,9 @@ public sealed class WaitUntil : CustomYieldInstruction
 public sealed class WaitWhile : CustomYieldInstruction
 {
     private readonly Func<bool> _condition;
+    /// <summary>A wait while <paramref name="condition"/> returns true.</summary>
     public WaitWhile(Func<bool> condition) => _condition = condition;
+    /// <inheritdoc/>
     public override bool KeepWaiting => _condition();
 }
 
@@ -63,6 +73,7 @@ public sealed class Coroutine
 
     internal Coroutine(Behaviour? owner) => Owner = owner;
 
+    /// <summary>The behaviour that started the routine, or null for a routine of the runtime; the routine stops with its owner's object.</summary>
     public Behaviour? Owner { get; }
 
     /// <summary>True when it ran to its end or was stopped.</summary>
@@ -74,6 +85,7 @@ public sealed class Coroutine
 /// <summary>Something with a finish, such as a scene load; routines can yield it.</summary>
 public interface IAwaitableOperation
 {
+    /// <summary>True once the operation finished.</summary>
     bool IsDone { get; }
 }
 
@@ -109,12 +121,14 @@ public sealed class CoroutineScheduler
         return c;
     }
 
+    /// <summary>Stops <paramref name="c"/>; a finished routine is ignored.</summary>
     public void Stop(Coroutine c)
     {
         if (!c.IsDone) Finish(c);
     }
 
-    public void StopAll(Behaviour owner)
+    /// <summary>Stops every routine <paramref name="owner"/> started.</summary>
+    internal void StopAll(Behaviour owner)
     {
         foreach (var c in _active)
             if (c.Owner == owner && !c.IsDone) Finish(c);

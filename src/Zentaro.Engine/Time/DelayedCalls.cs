@@ -15,14 +15,17 @@ public sealed class DelayedCall
     internal bool Unscaled { get; }
     internal Behaviour? Owner { get; }
 
+    /// <summary>True after <see cref="Cancel"/>.</summary>
     public bool IsCancelled { get; private set; }
+    /// <summary>True once the action ran.</summary>
     public bool HasRun { get; internal set; }
 
+    /// <summary>Drops the call if it has not run yet.</summary>
     public void Cancel() => IsCancelled = true;
 }
 
 /// <summary>Runs actions after a number of seconds of game time or real time, once each.</summary>
-public sealed class DelayedCallScheduler
+internal sealed class DelayedCallScheduler
 {
     private readonly GameTime _time;
     private readonly List<DelayedCall> _pending = new();

@@ -17,10 +17,13 @@ public sealed class Button : Selectable, IPointerDownHandler, IPointerUpHandler
     /// <summary>Adds a handler of the press edges (true: went down; false: came up).</summary>
     public void AddListener(Action<bool> handler) => _onPress.Add(handler ?? throw new ArgumentNullException(nameof(handler)));
 
+    /// <summary>Removes a handler added with <see cref="AddListener"/>; an unknown handler is ignored.</summary>
     public void RemoveListener(Action<bool> handler) => _onPress.Remove(handler);
 
+    /// <summary>Removes every handler.</summary>
     public void RemoveAllListeners() => _onPress.Clear();
 
+    /// <inheritdoc/>
     public void OnPointerDown(PointerEventData eventData)
     {
         if (IsPressed || !IsInteractable()) return;
@@ -29,17 +32,20 @@ public sealed class Button : Selectable, IPointerDownHandler, IPointerUpHandler
         Raise(_onPress, true);
     }
 
+    /// <inheritdoc/>
     public void OnPointerUp(PointerEventData eventData)
     {
         if (!IsPressed || eventData.FingerId != _finger) return;
         Release();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         if (IsPressed) Release();
     }
 
+    /// <summary>The submit key gives a whole press: the listeners get true, then false.</summary>
     protected internal override void OnSubmit()
     {
         if (IsPressed) return;

@@ -65,23 +65,27 @@ public sealed class Canvas : Behaviour
 
     internal int LayoutVersion { get; private set; }
 
+    /// <inheritdoc/>
     protected internal override void OnAttached()
     {
         if (GameObject.GetComponent<RectTransform>() == null) GameObject.AddComponent<RectTransform>();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         EventSystem.For(Runtime).Register(this);
         Localization.LanguageChanged += OnLanguageChanged;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         EventSystem.For(Runtime).Unregister(this);
         Localization.LanguageChanged -= OnLanguageChanged;
     }
 
+    /// <summary>Advances the canvas's tweens.</summary>
     protected internal override void Update() => Tweens.Tick(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
 
     private void OnLanguageChanged(string language) => TranslationVersion++;

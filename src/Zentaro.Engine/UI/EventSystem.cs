@@ -5,7 +5,17 @@ using Zentaro.Engine.Core;
 namespace Zentaro.Engine.UI;
 
 /// <summary>Directions of key and gamepad navigation between selectables.</summary>
-public enum MoveDirection { Left, Right, Up, Down }
+public enum MoveDirection
+{
+    /// <summary>Towards the left of the screen.</summary>
+    Left,
+    /// <summary>Towards the right of the screen.</summary>
+    Right,
+    /// <summary>Towards the top of the screen.</summary>
+    Up,
+    /// <summary>Towards the bottom of the screen.</summary>
+    Down,
+}
 
 /// <summary>
 /// The UI input of one runtime: it keeps the enabled canvases, turns pointer events into widget events
@@ -39,6 +49,7 @@ public sealed class EventSystem
     /// <summary>The enabled canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>The screen size in pixels last given to <see cref="SetScreenSize"/>. Default 1920 x 1080.</summary>
     public Vector2 ScreenSize => _screenSize;
 
     internal void Register(Canvas canvas)

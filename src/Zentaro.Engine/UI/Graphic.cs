@@ -21,6 +21,7 @@ public abstract class Graphic : Behaviour
     /// <summary>The object's rectangle.</summary>
     public RectTransform RectTransform => _rect is { IsDestroyed: false } r && r.GameObject == GameObject ? r : (_rect = GameObject.GetComponent<RectTransform>()!);
 
+    /// <inheritdoc/>
     protected internal override void OnAttached()
     {
         if (GameObject.GetComponent<RectTransform>() == null) GameObject.AddComponent<RectTransform>();

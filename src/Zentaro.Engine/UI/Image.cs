@@ -14,7 +14,9 @@ public enum ImageType
 /// <summary>The direction a filled image grows in.</summary>
 public enum FillMethod
 {
+    /// <summary>Grows from left to right (or right to left with <see cref="Image.FillFromEnd"/>).</summary>
     Horizontal,
+    /// <summary>Grows from bottom to top (or top to bottom with <see cref="Image.FillFromEnd"/>).</summary>
     Vertical,
 }
 
@@ -29,8 +31,10 @@ public sealed class Image : Graphic
     /// <summary>Part of the texture shown, 0 to 1 with the origin top-left; default the whole texture.</summary>
     public UiRect Uv { get; set; } = new(0, 0, 1, 1);
 
+    /// <summary>How the image covers its rectangle. Default <see cref="ImageType.Simple"/>.</summary>
     public ImageType Type { get; set; }
 
+    /// <summary>The direction a filled image grows in. Default <see cref="FillMethod.Horizontal"/>.</summary>
     public FillMethod FillMethod { get; set; }
 
     /// <summary>Filled images grow from the left (horizontal) or bottom (vertical) unless this is set.</summary>
@@ -39,6 +43,7 @@ public sealed class Image : Graphic
     /// <summary>Fraction shown of a filled image, 0 to 1; default 1.</summary>
     public float FillAmount { get => _fillAmount; set => _fillAmount = Math.Clamp(value, 0f, 1f); }
 
+    /// <inheritdoc/>
     protected override void Draw(IUiPainter painter, Color color)
     {
         var rect = RectTransform.ScreenRect;

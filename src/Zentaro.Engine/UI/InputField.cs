@@ -44,19 +44,25 @@ public sealed class InputField : Selectable, IPointerClickHandler
     /// <summary>Graphic shown while the text is empty, or null.</summary>
     public Graphic? Placeholder { get; set; }
 
+    /// <summary>True while the field takes typed text.</summary>
     public bool IsFocused { get; private set; }
 
+    /// <summary>Adds a handler called with the new text after each change.</summary>
     public void AddValueChangedListener(Action<string> handler) => _onValueChanged.Add(handler ?? throw new ArgumentNullException(nameof(handler)));
 
+    /// <summary>Adds a handler called with the text when editing ends (submit, focus lost or field disabled).</summary>
     public void AddEndEditListener(Action<string> handler) => _onEndEdit.Add(handler ?? throw new ArgumentNullException(nameof(handler)));
 
+    /// <inheritdoc/>
     public void OnPointerClick(PointerEventData eventData)
     {
         if (IsInteractable()) Focus();
     }
 
+    /// <summary>The submit key focuses the field.</summary>
     protected internal override void OnSubmit() => Focus();
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         if (IsFocused) EndEdit();

@@ -31,8 +31,10 @@ public sealed class Label : Graphic
     /// <summary>Letter height in canvas units; default 32.</summary>
     public float FontSize { get; set; } = 32f;
 
+    /// <summary>Where the text sits inside the rectangle. Default <see cref="TextAlignment.MiddleCenter"/>.</summary>
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
+    /// <inheritdoc/>
     protected override void Draw(IUiPainter painter, Color color)
     {
         var text = Text;

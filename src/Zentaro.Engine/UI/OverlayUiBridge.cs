@@ -93,14 +93,17 @@ public sealed class OverlayPainter : IUiPainter
     private readonly Overlay _overlay;
     private readonly UiSprites _sprites;
 
+    /// <summary>A painter that draws on <paramref name="overlay"/>, with sprite ids looked up in <paramref name="sprites"/>.</summary>
     public OverlayPainter(Overlay overlay, UiSprites sprites)
     {
         _overlay = overlay ?? throw new ArgumentNullException(nameof(overlay));
         _sprites = sprites ?? throw new ArgumentNullException(nameof(sprites));
     }
 
+    /// <inheritdoc/>
     public void FillRect(UiRect rect, Color color) => _overlay.DrawRect(ToRect(rect), color);
 
+    /// <inheritdoc/>
     public void DrawImage(int textureId, UiRect rect, Color color, UiRect uv, float rotationDegrees, Vector2 pivot)
     {
         var dest = ToRect(rect);
@@ -111,6 +114,7 @@ public sealed class OverlayPainter : IUiPainter
         else _overlay.DrawTexture(texture, dest, color, ToRect(uv), rotationDegrees, pivotFraction);
     }
 
+    /// <inheritdoc/>
     public void DrawText(string text, UiRect rect, float size, Color color, TextAlignment alignment)
     {
         if (string.IsNullOrEmpty(text) || !(size > 0f)) return;
@@ -130,10 +134,13 @@ public sealed class OverlayPainter : IUiPainter
         _overlay.DrawText(text, new Vector2(x, y), size, color);
     }
 
+    /// <inheritdoc/>
     public Vector2 MeasureText(string text, float size) => _overlay.MeasureText(text, size);
 
+    /// <inheritdoc/>
     public void PushClip(UiRect rect) => _overlay.PushClip(ToRect(rect));
 
+    /// <inheritdoc/>
     public void PopClip() => _overlay.PopClip();
 
     private static Rect ToRect(UiRect r) => new(r.X, r.Y, r.Width, r.Height);

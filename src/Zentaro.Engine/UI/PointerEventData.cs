@@ -39,22 +39,50 @@ public sealed class PointerEventData
 }
 
 /// <summary>Gets the finger going down on it (or on a child without its own handler).</summary>
-public interface IPointerDownHandler { void OnPointerDown(PointerEventData eventData); }
+public interface IPointerDownHandler
+{
+    /// <summary>A finger went down on this object.</summary>
+    void OnPointerDown(PointerEventData eventData);
+}
 
 /// <summary>Gets the lift of a finger that went down on it, wherever the finger is then.</summary>
-public interface IPointerUpHandler { void OnPointerUp(PointerEventData eventData); }
+public interface IPointerUpHandler
+{
+    /// <summary>The finger that went down on this object lifted.</summary>
+    void OnPointerUp(PointerEventData eventData);
+}
 
 /// <summary>Gets a lift over the same object the finger went down on, when no drag took the press away.</summary>
-public interface IPointerClickHandler { void OnPointerClick(PointerEventData eventData); }
+public interface IPointerClickHandler
+{
+    /// <summary>A finger went down and lifted on this object without dragging.</summary>
+    void OnPointerClick(PointerEventData eventData);
+}
 
 /// <summary>Asked when a press begins on a drag target, before any movement.</summary>
-public interface IInitializePotentialDragHandler { void OnInitializePotentialDrag(PointerEventData eventData); }
+public interface IInitializePotentialDragHandler
+{
+    /// <summary>A press began on this drag target; set <see cref="PointerEventData.UseDragThreshold"/> here.</summary>
+    void OnInitializePotentialDrag(PointerEventData eventData);
+}
 
 /// <summary>Gets the start of a drag.</summary>
-public interface IBeginDragHandler { void OnBeginDrag(PointerEventData eventData); }
+public interface IBeginDragHandler
+{
+    /// <summary>A drag of this object began.</summary>
+    void OnBeginDrag(PointerEventData eventData);
+}
 
 /// <summary>Gets every movement of a drag; implementing it makes the object a drag target.</summary>
-public interface IDragHandler { void OnDrag(PointerEventData eventData); }
+public interface IDragHandler
+{
+    /// <summary>The finger dragging this object moved.</summary>
+    void OnDrag(PointerEventData eventData);
+}
 
 /// <summary>Gets the end of a drag.</summary>
-public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }
+public interface IEndDragHandler
+{
+    /// <summary>The drag of this object ended.</summary>
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -17,8 +17,10 @@ public sealed class ScrollRect : Selectable, IBeginDragHandler, IDragHandler, IE
     /// <summary>The visible window; default the scroll view's own rectangle.</summary>
     public RectTransform? Viewport { get; set; }
 
+    /// <summary>Whether the content scrolls sideways. Default true.</summary>
     public bool Horizontal { get; set; } = true;
 
+    /// <summary>Whether the content scrolls up and down. Default true.</summary>
     public bool Vertical { get; set; } = true;
 
     /// <summary>True while a finger drags the content.</summary>
@@ -50,6 +52,7 @@ public sealed class ScrollRect : Selectable, IBeginDragHandler, IDragHandler, IE
         }
     }
 
+    /// <inheritdoc/>
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (Content == null || !IsInteractable()) return;
@@ -58,6 +61,7 @@ public sealed class ScrollRect : Selectable, IBeginDragHandler, IDragHandler, IE
         _dragStartPointer = eventData.PressPosition; // the content follows the finger from where it went down
     }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData eventData)
     {
         if (!IsDragging || Content == null) return;
@@ -72,6 +76,7 @@ public sealed class ScrollRect : Selectable, IBeginDragHandler, IDragHandler, IE
         KeepInside();
     }
 
+    /// <inheritdoc/>
     public void OnEndDrag(PointerEventData eventData) => IsDragging = false;
 
     /// <summary>Pulls the content back so that it covers the viewport (or sits at its top-left when smaller).</summary>

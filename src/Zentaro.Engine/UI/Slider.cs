@@ -3,7 +3,17 @@ using System.Numerics;
 namespace Zentaro.Engine.UI;
 
 /// <summary>Which end of a slider is its minimum.</summary>
-public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
+public enum SliderDirection
+{
+    /// <summary>Minimum at the left.</summary>
+    LeftToRight,
+    /// <summary>Minimum at the right.</summary>
+    RightToLeft,
+    /// <summary>Minimum at the bottom.</summary>
+    BottomToTop,
+    /// <summary>Minimum at the top.</summary>
+    TopToBottom,
+}
 
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> set by pressing or dragging along the slider's
@@ -20,12 +30,14 @@ public sealed class Slider : Selectable, IPointerDownHandler, IInitializePotenti
     private RectTransform? _fillRect;
     private RectTransform? _handleRect;
 
+    /// <summary>The lowest value. Default 0. Setting it clamps the value again.</summary>
     public float MinValue
     {
         get => _min;
         set { _min = value; Set(_value, true); }
     }
 
+    /// <summary>The highest value. Default 1. Setting it clamps the value again.</summary>
     public float MaxValue
     {
         get => _max;
@@ -39,8 +51,10 @@ public sealed class Slider : Selectable, IPointerDownHandler, IInitializePotenti
         set { _wholeNumbers = value; Set(_value, true); }
     }
 
+    /// <summary>Which end is the minimum. Default <see cref="SliderDirection.LeftToRight"/>.</summary>
     public SliderDirection Direction { get; set; }
 
+    /// <summary>The value, from <see cref="MinValue"/> to <see cref="MaxValue"/>; set values are clamped (and rounded with <see cref="WholeNumbers"/>) and a change calls the listeners.</summary>
     public float Value
     {
         get => _value;
@@ -60,8 +74,10 @@ public sealed class Slider : Selectable, IPointerDownHandler, IInitializePotenti
     /// <summary>Rectangle placed at the value, or null.</summary>
     public RectTransform? HandleRect { get => _handleRect; set { _handleRect = value; ShowValue(); } }
 
+    /// <summary>Adds a handler called with the new value after each change.</summary>
     public void AddListener(Action<float> handler) => _onValueChanged.Add(handler ?? throw new ArgumentNullException(nameof(handler)));
 
+    /// <summary>Removes a handler added with <see cref="AddListener"/>; an unknown handler is ignored.</summary>
     public void RemoveListener(Action<float> handler) => _onValueChanged.Remove(handler);
 
     /// <summary>Sets the value (clamped and rounded) without calling the listeners.</summary>
@@ -79,13 +95,16 @@ public sealed class Slider : Selectable, IPointerDownHandler, IInitializePotenti
         if (notify) Raise(_onValueChanged, value);
     }
 
+    /// <inheritdoc/>
     public void OnPointerDown(PointerEventData eventData)
     {
         if (IsInteractable()) SetFromPointer(eventData.Position);
     }
 
+    /// <inheritdoc/>
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData eventData)
     {
         if (IsInteractable()) SetFromPointer(eventData.Position);

@@ -7,6 +7,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private bool _isOn;
     private Graphic? _checkmark;
 
+    /// <summary>Whether the switch is on; a change calls the listeners. Default false.</summary>
     public bool IsOn
     {
         get => _isOn;
@@ -25,8 +26,10 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         set { _checkmark = value; ShowState(); }
     }
 
+    /// <summary>Adds a handler called with the new state after each change.</summary>
     public void AddListener(Action<bool> handler) => _onValueChanged.Add(handler ?? throw new ArgumentNullException(nameof(handler)));
 
+    /// <summary>Removes a handler added with <see cref="AddListener"/>; an unknown handler is ignored.</summary>
     public void RemoveListener(Action<bool> handler) => _onValueChanged.Remove(handler);
 
     /// <summary>Changes the state without calling the listeners (when restoring a stored setting).</summary>
@@ -36,11 +39,13 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         ShowState();
     }
 
+    /// <inheritdoc/>
     public void OnPointerClick(PointerEventData eventData)
     {
         if (IsInteractable()) IsOn = !IsOn;
     }
 
+    /// <summary>The submit key flips the switch.</summary>
     protected internal override void OnSubmit() => IsOn = !IsOn;
 
     private void ShowState()

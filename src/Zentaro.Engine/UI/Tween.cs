@@ -5,7 +5,25 @@ using Zentaro.Engine.Rendering;
 namespace Zentaro.Engine.UI;
 
 /// <summary>Shapes of the progress curve of a tween.</summary>
-public enum Ease { Linear, InQuad, OutQuad, InOutQuad, InCubic, OutCubic, InOutCubic, SmoothStep }
+public enum Ease
+{
+    /// <summary>Constant speed.</summary>
+    Linear,
+    /// <summary>Starts slow: t².</summary>
+    InQuad,
+    /// <summary>Ends slow: 1 - (1 - t)².</summary>
+    OutQuad,
+    /// <summary>Slow at both ends, quadratic.</summary>
+    InOutQuad,
+    /// <summary>Starts slow: t³.</summary>
+    InCubic,
+    /// <summary>Ends slow: 1 - (1 - t)³.</summary>
+    OutCubic,
+    /// <summary>Slow at both ends, cubic.</summary>
+    InOutCubic,
+    /// <summary>Slow at both ends: t²(3 - 2t).</summary>
+    SmoothStep,
+}
 
 /// <summary>What a tween animates.</summary>
 public enum TweenProperty
@@ -36,10 +54,15 @@ public sealed class Tween
 
     /// <summary>The transform, canvas group or graphic being changed.</summary>
     public object Target { get; }
+    /// <summary>What is animated.</summary>
     public TweenProperty Property { get; }
+    /// <summary>The start value (x, y, z of a position or scale; x of an alpha; r, g, b, a of a colour).</summary>
     public Vector4 From { get; }
+    /// <summary>The end value, laid out as <see cref="From"/>.</summary>
     public Vector4 To { get; }
+    /// <summary>Length in seconds.</summary>
     public float Duration { get; }
+    /// <summary>The shape of the progress curve.</summary>
     public Ease Ease { get; }
 
     /// <summary>Runs on unscaled time, so it keeps going while the time scale is 0.</summary>
@@ -85,6 +108,7 @@ public sealed class Tween
 /// <summary>The ease curves, mapping progress 0..1 to weight 0..1.</summary>
 public static class Easing
 {
+    /// <summary>The eased progress at fraction <paramref name="t"/> (0 to 1) of a tween; t is not clamped.</summary>
     public static float Evaluate(Ease ease, float t) => ease switch
     {
         Ease.InQuad => t * t,
@@ -146,15 +170,19 @@ public static class UiTween
     public static Tween Move(RectTransform rect, Vector3 to, float seconds, Ease ease = Ease.Linear, bool unscaled = false) =>
         Run(rect, rect.Transform, TweenProperty.Position, Of(rect.Transform.LocalPosition), Of(to), seconds, ease, unscaled);
 
+    /// <summary>Scales a rectangle's transform to <paramref name="to"/> over <paramref name="seconds"/>.</summary>
     public static Tween Scale(RectTransform rect, Vector3 to, float seconds, Ease ease = Ease.Linear, bool unscaled = false) =>
         Run(rect, rect.Transform, TweenProperty.Scale, Of(rect.Transform.LocalScale), Of(to), seconds, ease, unscaled);
 
+    /// <summary>Fades a canvas group's alpha to <paramref name="to"/> over <paramref name="seconds"/>.</summary>
     public static Tween Fade(CanvasGroup group, float to, float seconds, Ease ease = Ease.Linear, bool unscaled = false) =>
         Run(group, group, TweenProperty.Alpha, new Vector4(group.Alpha, 0, 0, 0), new Vector4(to, 0, 0, 0), seconds, ease, unscaled);
 
+    /// <summary>Fades a graphic's colour alpha to <paramref name="to"/> over <paramref name="seconds"/>.</summary>
     public static Tween Fade(Graphic graphic, float to, float seconds, Ease ease = Ease.Linear, bool unscaled = false) =>
         Run(graphic, graphic, TweenProperty.Alpha, new Vector4(graphic.Color.A, 0, 0, 0), new Vector4(to, 0, 0, 0), seconds, ease, unscaled);
 
+    /// <summary>Changes a graphic's colour to <paramref name="to"/> over <paramref name="seconds"/>.</summary>
     public static Tween Colour(Graphic graphic, Color to, float seconds, Ease ease = Ease.Linear, bool unscaled = false) =>
         Run(graphic, graphic, TweenProperty.Color, Of(graphic.Color), Of(to), seconds, ease, unscaled);
 

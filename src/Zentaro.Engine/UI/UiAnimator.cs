@@ -25,14 +25,17 @@ public sealed class UiAnimationClip
 {
     private readonly List<(UiAnimatedProperty Property, UiKeyframe[] Keys)> _curves = new();
 
+    /// <summary>A clip named <paramref name="name"/> lasting <paramref name="length"/> seconds (above 0), with no curves yet.</summary>
     public UiAnimationClip(string name, float length)
     {
         Name = name ?? throw new ArgumentNullException(nameof(name));
         Length = length > 0f ? length : throw new ArgumentOutOfRangeException(nameof(length), length, "A clip must last more than 0 seconds.");
     }
 
+    /// <summary>The name the animator plays the clip by.</summary>
     public string Name { get; }
 
+    /// <summary>Length in seconds.</summary>
     public float Length { get; }
 
     internal int CurveCount => _curves.Count;
@@ -125,6 +128,7 @@ public sealed class UiAnimator : Behaviour
         return null;
     }
 
+    /// <summary>Advances the playing clip by the frame's game time, or unscaled time with <see cref="UnscaledTime"/>.</summary>
     protected internal override void Update()
     {
         if (_current == null) return;

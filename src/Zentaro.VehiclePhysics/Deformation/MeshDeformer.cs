@@ -12,8 +12,10 @@ public sealed class MeshDeformer : KitComponent
 {
     private Vector3[] _original = [];
 
+    /// <summary>A deformer of <paramref name="mesh"/>, or of no mesh until one is set.</summary>
     public MeshDeformer(Mesh? mesh = null) => Mesh = mesh;
 
+    /// <summary>The mesh that gets dented, or null.</summary>
     public Mesh? Mesh { get; set; }
     /// <summary>0 soft .. 1 unbreakable; scales how far an impulse dents.</summary>
     public float Hardness { get; set; } = 0.6f;
@@ -23,6 +25,7 @@ public sealed class MeshDeformer : KitComponent
     public float MaxVertexMovement { get; set; } = 0.2f;
     /// <summary>Dent depth per unit of impulse (N·s) on a soft surface, m.</summary>
     public float DeformationPerImpulse { get; set; } = 2e-5f;
+    /// <summary>Recompute the mesh's normals after each dent or repair. Default false.</summary>
     public bool RecalculateNormals { get; set; }
     /// <summary>Keep dented vertices inside the bounds the mesh had when taken up.</summary>
     public bool LimitToMeshBounds { get; set; }

@@ -7,8 +7,11 @@ namespace Zentaro.VehiclePhysics.Powertrain;
 /// </summary>
 public sealed class Drivetrain : KitComponent
 {
+    /// <summary>Gear number of reverse.</summary>
     public const int ReverseGear = 0;
+    /// <summary>Gear number of neutral.</summary>
     public const int NeutralGear = 1;
+    /// <summary>Gear number of first gear; higher forward gears follow.</summary>
     public const int FirstGear = 2;
 
     private const float RadPerSecToRpm = 60f / (2f * MathF.PI);
@@ -19,6 +22,7 @@ public sealed class Drivetrain : KitComponent
     private float _sinceShift = 10f;
     private float _crankTimer;
 
+    /// <summary>A drivetrain with the default figures, in neutral, with the engine running at idle.</summary>
     public Drivetrain() => EngineAngularVelocity = ToRadPerSec(MinRpm);
 
     // --- engine figures ---
@@ -69,23 +73,30 @@ public sealed class Drivetrain : KitComponent
             if (_gear >= _gearRatios.Length) _gear = NeutralGear;
         }
     }
+    /// <summary>Ratio of the differential. Default 3.9.</summary>
     public float FinalDriveRatio { get; set; } = 3.9f;
     /// <summary>Share of engine torque that reaches the wheels.</summary>
     public float Efficiency { get; set; } = 0.9f;
+    /// <summary>Which axle is driven. Default <see cref="DriveLayout.FrontWheelDrive"/>.</summary>
     public DriveLayout Layout { get; set; } = DriveLayout.FrontWheelDrive;
     /// <summary>The gearbox shifts between forward gears by itself.</summary>
     public bool Automatic { get; set; } = true;
     /// <summary>The clutch works by itself (pull-away and shifts); otherwise it follows the clutch pedal.</summary>
     public bool AutoClutch { get; set; } = true;
+    /// <summary>The automatic gearbox shifts up above this engine speed, rpm. Default 6000.</summary>
     public float GearUpRpm { get; set; } = 6000f;
+    /// <summary>The automatic gearbox shifts down below this engine speed, rpm. Default 2500.</summary>
     public float GearDownRpm { get; set; } = 2500f;
     /// <summary>Time a shift takes, seconds; the game switches it between the two figures below.</summary>
     public float ShiftTime { get; set; } = 0.5f;
+    /// <summary>Shift time of the standard gearbox setting, seconds. Default 0.5.</summary>
     public float StandardShiftTime { get; set; } = 0.5f;
+    /// <summary>Shift time of the sport gearbox setting, seconds. Default 0.2.</summary>
     public float SportShiftTime { get; set; } = 0.2f;
     /// <summary>Torque the clutch can carry fully engaged, as a multiple of <see cref="MaxTorque"/>.</summary>
     public float ClutchCapacityFactor { get; set; } = 1.6f;
 
+    /// <summary>The fuel tanks, one full 50 l tank by default.</summary>
     public List<FuelTank> FuelTanks { get; } = [new FuelTank()];
 
     // --- running state ---
@@ -95,9 +106,11 @@ public sealed class Drivetrain : KitComponent
         get => _gear;
         set => _gear = value >= 0 && value < _gearRatios.Length ? value : _gear;
     }
+    /// <summary>The engine is running. Default true.</summary>
     public bool Running { get; internal set; } = true;
     /// <summary>The starter is turning the engine.</summary>
     public bool Cranking { get; internal set; }
+    /// <summary>Engine speed, rpm.</summary>
     public float Rpm => EngineAngularVelocity * RadPerSecToRpm;
     internal float EngineAngularVelocity { get; set; }
     /// <summary>Throttle reaching the engine this step, 0..1 (after shifts, limiter and traction control).</summary>
@@ -116,12 +129,14 @@ public sealed class Drivetrain : KitComponent
     public bool ShiftTriggered { get; set; }
     /// <summary>The sound of the last shift was played; set by the sound code.</summary>
     public bool SoundPlayed { get; set; }
+    /// <summary>A shift is under way (with <see cref="AutoClutch"/>, the throttle is cut meanwhile).</summary>
     public bool Shifting => _shiftTimer > 0;
     /// <summary>Present consumption, litres per 100 km (at walking pace and below, as if at 20 km/h).</summary>
     public float CurrentConsumption { get; internal set; }
     /// <summary>Present fuel flow, litres per hour.</summary>
     public float FuelFlow { get; internal set; }
 
+    /// <summary>At least one enabled tank holds fuel.</summary>
     public bool HasFuel
     {
         get

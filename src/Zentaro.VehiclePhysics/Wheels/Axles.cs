@@ -5,19 +5,25 @@ namespace Zentaro.VehiclePhysics.Wheels;
 /// <summary>A left/right pair of wheels with its anti-roll bar.</summary>
 public sealed class Axle
 {
+    /// <summary>An axle of <paramref name="left"/> and <paramref name="right"/> wheels.</summary>
     public Axle(Wheel left, Wheel right)
     {
         Left = left ?? throw new ArgumentNullException(nameof(left));
         Right = right ?? throw new ArgumentNullException(nameof(right));
     }
 
+    /// <summary>The left wheel.</summary>
     public Wheel Left { get; }
+    /// <summary>The right wheel.</summary>
     public Wheel Right { get; }
     /// <summary>Anti-roll bar rate, N per metre of compression difference.</summary>
     public float AntiRollStiffness { get; set; } = 8000f;
 
+    /// <summary>The wheels of this axle steer (reads the left wheel; sets both).</summary>
     public bool Steering { get => Left.Steering; set => Left.Steering = Right.Steering = value; }
+    /// <summary>Sets both wheels' <see cref="Wheel.MaxBrakeTorque"/>, N·m.</summary>
     public float MaxBrakeTorque { set => Left.MaxBrakeTorque = Right.MaxBrakeTorque = value; }
+    /// <summary>Sets both wheels' <see cref="Wheel.MaxHandbrakeTorque"/>, N·m.</summary>
     public float MaxHandbrakeTorque { set => Left.MaxHandbrakeTorque = Right.MaxHandbrakeTorque = value; }
 }
 
@@ -27,6 +33,7 @@ public sealed class Axles : KitComponent
     private readonly Axle[] _axles;
     private readonly Wheel[] _all;
 
+    /// <summary>The car's axles, front first and rear last; at least one. The front axle is set to steer.</summary>
     public Axles(params Axle[] axles)
     {
         ArgumentNullException.ThrowIfNull(axles);
@@ -41,12 +48,16 @@ public sealed class Axles : KitComponent
         _axles[0].Steering = true;
     }
 
+    /// <summary>The axles, front first.</summary>
     public IReadOnlyList<Axle> List => _axles;
     // Arrays for the step loops: foreach over an interface would allocate an enumerator each time.
     internal Axle[] AxleArray => _axles;
     internal Wheel[] WheelArray => _all;
+    /// <summary>The first axle.</summary>
     public Axle Front => _axles[0];
+    /// <summary>The last axle (the front axle too when there is only one).</summary>
     public Axle Rear => _axles[^1];
+    /// <summary>Every wheel, axle by axle, left before right.</summary>
     public IReadOnlyList<Wheel> AllWheels => _all;
 
     /// <summary>The wheel with this object name, or null.</summary>

@@ -9,10 +9,13 @@ namespace Zentaro.VehiclePhysics.Wheels;
 /// <summary>Where a wheel's ray met the ground.</summary>
 public struct GroundHit
 {
+    /// <summary>Where the ray met the surface, world space.</summary>
     public JVector Point;
     /// <summary>Unit surface normal; never zero.</summary>
     public JVector Normal;
+    /// <summary>Distance from the ray's origin to <see cref="Point"/>, m.</summary>
     public float Distance;
+    /// <summary>The surface's material.</summary>
     public SurfaceMaterial Material;
     /// <summary>The body hit, if any; wheels push back on dynamic ones.</summary>
     public RigidBody? Body;
@@ -35,6 +38,7 @@ public sealed class WorldGroundProbe : IGroundProbe
     private readonly RigidBody _ownBody;
     private readonly DynamicTree.RayCastFilterPre _skipOwnBody;
 
+    /// <summary>A probe over <paramref name="world"/> that never hits <paramref name="ownBody"/>.</summary>
     public WorldGroundProbe(World world, RigidBody ownBody)
     {
         _world = world ?? throw new ArgumentNullException(nameof(world));
@@ -42,6 +46,7 @@ public sealed class WorldGroundProbe : IGroundProbe
         _skipOwnBody = proxy => proxy is not RigidBodyShape shape || shape.RigidBody != _ownBody;
     }
 
+    /// <inheritdoc/>
     public bool Cast(in JVector origin, in JVector direction, float maxDistance, out GroundHit hit)
     {
         hit = default;

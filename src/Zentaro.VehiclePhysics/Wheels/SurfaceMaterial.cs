@@ -1,7 +1,19 @@
 namespace Zentaro.VehiclePhysics.Wheels;
 
 /// <summary>What a wheel stands on. <see cref="None"/> means ground without a material (or no ground).</summary>
-public enum SurfaceMaterial { None = 0, Track = 1, Grass = 2, Sand = 3, OffRoad = 4 }
+public enum SurfaceMaterial
+{
+    /// <summary>Ground without a material, or no ground; grips like <see cref="Track"/>.</summary>
+    None = 0,
+    /// <summary>Road and track surface.</summary>
+    Track = 1,
+    /// <summary>Grass.</summary>
+    Grass = 2,
+    /// <summary>Sand.</summary>
+    Sand = 3,
+    /// <summary>Dirt and gravel away from the road.</summary>
+    OffRoad = 4,
+}
 
 /// <summary>How a surface treats a tyre.</summary>
 /// <param name="Grip">Multiplier on the tyre's friction.</param>
@@ -23,8 +35,10 @@ public sealed class SurfaceMaterials : KitComponent
         new(0.8f, 0.06f),   // OffRoad
     ];
 
+    /// <summary>Grip 1 and rolling resistance 0.013: plain ground, also what a material outside the table reads as.</summary>
     public static SurfaceProperties Default => new(1.0f, 0.013f);
 
+    /// <summary>The properties of <paramref name="material"/>; a material outside the table reads <see cref="Default"/>. Setting one outside the table, or a negative or non-finite figure, throws.</summary>
     public SurfaceProperties this[SurfaceMaterial material]
     {
         get => (uint)material < (uint)_table.Length ? _table[(int)material] : Default;

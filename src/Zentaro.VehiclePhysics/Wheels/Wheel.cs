@@ -10,6 +10,7 @@ namespace Zentaro.VehiclePhysics.Wheels;
 /// </summary>
 public sealed class Wheel : KitComponent
 {
+    /// <summary>A wheel named <paramref name="name"/> whose suspension hangs from <paramref name="mountPoint"/> in the body's local frame.</summary>
     public Wheel(string name, JVector mountPoint)
     {
         Name = name ?? throw new ArgumentNullException(nameof(name));
@@ -22,6 +23,7 @@ public sealed class Wheel : KitComponent
     public JVector MountPoint { get; set; }
 
     // --- figures ---
+    /// <summary>Radius of the wheel with its tyre, m. Default 0.32.</summary>
     public float Radius { get; set; } = 0.32f;
     /// <summary>Spin inertia of wheel, tyre and brake disc, kg·m².</summary>
     public float Inertia { get; set; } = 1.2f;
@@ -43,11 +45,15 @@ public sealed class Wheel : KitComponent
     public float MaxHandbrakeTorque { get; set; }
     /// <summary>Sideways sliding speed (m/s) above which the wheel reports a drift.</summary>
     public float SlidingSpeedThreshold { get; set; } = 3f;
+    /// <summary>The wheel steers; set through <see cref="Axle.Steering"/>.</summary>
     public bool Steering { get; internal set; }
+    /// <summary>The drivetrain drives this wheel (from <see cref="Powertrain.Drivetrain.Layout"/>); written by the car.</summary>
     public bool Driven { get; internal set; }
 
     // --- outside drive (traffic, scripted cars) ---
+    /// <summary>Drive torque on the wheel from outside the drivetrain, N·m (traffic, scripted cars).</summary>
     public float MotorTorque { get; set; }
+    /// <summary>Brake torque on the wheel from outside the pedals, N·m (traffic, scripted cars); negative values count as 0.</summary>
     public float BrakeTorque { get; set; }
     /// <summary>Steering angle in degrees; positive turns right. Written by the car while it has an input source.</summary>
     public float SteerAngle { get; set; }
@@ -61,6 +67,7 @@ public sealed class Wheel : KitComponent
     public float TyreSurfaceSpeed => AngularVelocity * Radius;
     /// <summary>Speed of the contact patch over the ground, m/s (both directions together).</summary>
     public float SlipSpeed { get; internal set; }
+    /// <summary>Tread speed minus ground speed along the wheel, m/s: positive while spinning, negative while braking.</summary>
     public float LongitudinalSlipSpeed { get; internal set; }
     /// <summary>Sideways sliding speed, m/s (signed, positive to the right).</summary>
     public float LateralSlipSpeed { get; internal set; }
@@ -68,10 +75,13 @@ public sealed class Wheel : KitComponent
     public float SlidingSpeed => MathF.Abs(LateralSlipSpeed);
     /// <summary>(tread speed − ground speed) / ground speed; negative while braking, positive while spinning.</summary>
     public float SlipRatio { get; internal set; }
+    /// <summary>The wheel touches the ground.</summary>
     public bool OnGround { get; internal set; }
     /// <summary>The suspension is bottomed out: the rim would touch the ground.</summary>
     public bool RimScraping { get; internal set; }
+    /// <summary>The material under the wheel; <see cref="SurfaceMaterial.None"/> in the air.</summary>
     public SurfaceMaterial GroundMaterial { get; internal set; }
+    /// <summary>The body the wheel stands on, or null in the air.</summary>
     public RigidBody? GroundBody { get; internal set; }
     /// <summary>Compression from full extension, m.</summary>
     public float Compression { get; internal set; }
@@ -79,6 +89,7 @@ public sealed class Wheel : KitComponent
     public float Load { get; internal set; }
     /// <summary>The wheel centre in world space, for drawing.</summary>
     public JVector Center { get; internal set; }
+    /// <summary>Where the tyre touches the ground, world space.</summary>
     public JVector ContactPoint { get; internal set; }
     /// <summary>The ABS eased this wheel's brake in the last step.</summary>
     public bool AbsActive { get; internal set; }
