@@ -47,11 +47,8 @@ internal static class GameLauncher
 
         string profile = options.PrefsFolder ?? Prefs.DefaultFolder();
         using var profileLock = ProfileLock.TryAcquire(profile, ProfileWait, out var lockProblem);
-        if (profileLock == null)
-        {
-            Console.Error.WriteLine(lockProblem);
-            return ProfileInUseExit;
-        }
+        if (lockProblem != null) Console.Error.WriteLine(lockProblem);
+        if (profileLock == null) return ProfileInUseExit;
 
         var clock = new SystemClock();
         var runtime = new Runtime(clock, SeededRandom.FromSystem());

@@ -358,7 +358,7 @@ public sealed class Prefs : IDisposable
         catch (InvalidOperationException e)
         {
             // Text the decoder refuses: bytes that are not UTF-8, or an escape naming half a surrogate pair.
-            return e.Message;
+            return $"it holds text that cannot be decoded: {e.Message}";
         }
     }
 

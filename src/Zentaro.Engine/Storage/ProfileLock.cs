@@ -16,7 +16,7 @@ public sealed class ProfileLock : IDisposable
 
     private FileStream? _stream;
 
-    private ProfileLock(string folder, FileStream stream)
+    private ProfileLock(string folder, FileStream? stream)
     {
         Folder = folder;
         _stream = stream;
@@ -25,13 +25,18 @@ public sealed class ProfileLock : IDisposable
     /// <summary>The profile folder held (absolute).</summary>
     public string Folder { get; }
 
+    /// <summary>False when the folder could not hold a lock file (read-only, say): nothing is held then.</summary>
+    public bool IsHeld => _stream != null;
+
     /// <summary>
     /// Takes the folder's lock, waiting up to <paramref name="wait"/> for another process to let it go (a game
-    /// that is still saving on its way out). Returns null with the reason, for the player, when it cannot.
+    /// that is still saving on its way out). Returns null, with the reason for the player, only when another
+    /// process holds the folder. When the folder cannot hold a lock file at all, nothing can be written there
+    /// either: an unheld lock is returned, with the reason as a warning.
     /// </summary>
     /// <param name="folder">Profile folder; created when missing.</param>
     /// <param name="wait">How long to keep trying while another process holds the lock.</param>
-    /// <param name="problem">Why the lock was not taken, or null.</param>
+    /// <param name="problem">Why the lock is not held, or null.</param>
     public static ProfileLock? TryAcquire(string folder, TimeSpan wait, out string? problem)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
@@ -48,23 +53,29 @@ public sealed class ProfileLock : IDisposable
                 problem = null;
                 return new ProfileLock(folder, stream);
             }
-            catch (IOException) when (File.Exists(path) && waited.Elapsed < wait)
+            catch (IOException e) when (IsHeldElsewhere(e, path) && waited.Elapsed < wait)
             {
                 Thread.Sleep(RetryMilliseconds);
             }
-            catch (IOException e) when (File.Exists(path))
+            catch (IOException e) when (IsHeldElsewhere(e, path))
             {
-                problem = $"The profile in {folder} is in use by another Zentaro (its lock {path} is held: {e.Message}). " +
+                problem = $"The profile in {folder} is in use by another Zentaro (its lock {path} is held). " +
                     "Close the other game first, or start this one with --prefs and another folder.";
                 return null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                problem = $"The profile folder {folder} cannot be used: {e.Message}";
-                return null;
+                problem = $"The profile folder {folder} cannot hold its lock file ({e.Message}); settings may not be saved.";
+                return new ProfileLock(folder, null);
             }
         }
     }
+
+    // The sharing violation .NET reports for a lock held by another open of the file.
+    private const int SharingViolation = unchecked((int)0x80070020);
+
+    private static bool IsHeldElsewhere(IOException e, string path) =>
+        e.HResult == SharingViolation || (e is not FileNotFoundException and not DirectoryNotFoundException && File.Exists(path) && e.GetType() == typeof(IOException));
 
     /// <summary>Lets the folder go; the lock file stays (removing it would race with the next game taking it).</summary>
     public void Dispose()

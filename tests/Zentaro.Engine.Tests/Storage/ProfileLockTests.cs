@@ -16,6 +16,7 @@ public sealed class ProfileLockTests : IDisposable
         using (var first = ProfileLock.TryAcquire(_folder.Path, TimeSpan.Zero, out var none))
         {
             Assert.NotNull(first);
+            Assert.True(first.IsHeld);
             Assert.Null(none);
             Assert.Null(ProfileLock.TryAcquire(_folder.Path, TimeSpan.Zero, out var problem));
             Assert.Contains("in use", problem);
@@ -57,11 +58,13 @@ public sealed class ProfileLockTests : IDisposable
     }
 
     [Fact]
-    public void AFolderThatCannotBeMadeIsReportedNotThrown()
+    public void AFolderThatCannotHoldALockFileIsAWarningNotARefusal()
     {
         var blocker = _folder.File("plain-file");
         File.WriteAllText(blocker, "");
-        Assert.Null(ProfileLock.TryAcquire(Path.Combine(blocker, "profile"), TimeSpan.Zero, out var problem));
-        Assert.Contains("cannot be used", problem);
+        using var unheld = ProfileLock.TryAcquire(Path.Combine(blocker, "profile"), TimeSpan.FromSeconds(5), out var problem);
+        Assert.NotNull(unheld);
+        Assert.False(unheld.IsHeld);
+        Assert.Contains("cannot hold its lock file", problem);
     }
 }
