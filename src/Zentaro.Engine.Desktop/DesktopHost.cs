@@ -20,14 +20,21 @@ public static class DesktopHost
     public static string? DisplayProblem()
     {
         if (!OperatingSystem.IsLinux()) return null;
-        bool x = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        bool x = !string.IsNullOrEmpty(display);
         bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        return x || wayland ? null : NoDisplayMessage;
+        if (!x) return wayland ? null : NoDisplayMessage;
+        // The window library gives up on a display it cannot reach and then crashes the process, so ask first.
+        return X11Display.Problem(display!) is { } problem ? string.Format(UnreachableDisplayMessage, display, problem) : null;
     }
 
+    private const string RunUnderXvfb = "Run under a virtual screen, for example: xvfb-run -a dotnet run --project src/Zentaro";
+
     private const string NoDisplayMessage =
-        "No display: the DISPLAY environment variable is not set, so no window can open. " +
-        "Run under a virtual screen, for example: xvfb-run -a dotnet run --project src/Zentaro";
+        "No display: the DISPLAY environment variable is not set, so no window can open. " + RunUnderXvfb;
+
+    private const string UnreachableDisplayMessage =
+        "No display: the DISPLAY environment variable is {0}, but {1}, so no window can open. " + RunUnderXvfb;
 
     /// <summary>
     /// Opens the window and runs frames. Throws <see cref="DesktopUnavailableException"/> (before running
@@ -101,7 +108,8 @@ public static class DesktopHost
             result.SimulationMilliseconds.Add(clock.Elapsed.TotalMilliseconds - simStart);
             result.FramesRun++;
 
-            bool last = (options.Frames > 0 && result.FramesRun >= options.Frames) || runtime.IsQuitRequested;
+            bool stopped = options.Stop.IsCancellationRequested;
+            bool last = (options.Frames > 0 && result.FramesRun >= options.Frames) || runtime.IsQuitRequested || stopped;
             Raylib.BeginDrawing();
             renderer.DrawFrame(runtime);
             if (last && options.ScreenshotPath != null) { result.ScreenshotWritten = Capture(options.ScreenshotPath); captured = true; }
@@ -111,6 +119,7 @@ public static class DesktopHost
             result.AllocatedBytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
 
             if (runtime.IsQuitRequested) { result.ExitReason = DesktopExitReason.QuitRequested; break; }
+            if (stopped) { result.ExitReason = DesktopExitReason.Stopped; break; }
             if (options.Frames > 0 && result.FramesRun >= options.Frames) { result.ExitReason = DesktopExitReason.FrameLimit; break; }
         }
         if (!captured && options.ScreenshotPath != null)

@@ -17,6 +17,9 @@ public sealed record DesktopOptions
     /// <summary>Scripted input played into the game, or null.</summary>
     public InputScript? InputScript { get; init; }
 
+    /// <summary>Ends the run from outside the game (a quit signal): the loop stops after the frame under way.</summary>
+    public CancellationToken Stop { get; init; }
+
     public int WindowWidth { get; init; } = 1280;
 
     public int WindowHeight { get; init; } = 720;

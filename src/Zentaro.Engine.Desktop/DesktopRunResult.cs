@@ -1,7 +1,7 @@
 namespace Zentaro.Engine.Desktop;
 
 /// <summary>Why the run ended.</summary>
-public enum DesktopExitReason { FrameLimit, WindowClosed, QuitRequested }
+public enum DesktopExitReason { FrameLimit, WindowClosed, QuitRequested, Stopped }
 
 /// <summary>Per-frame figures of a run: frame time, simulation time (the game's work without drawing) and bytes allocated.</summary>
 public sealed class DesktopRunResult

@@ -64,6 +64,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         var app = ZentaroServer.Build([], builder =>
         {
             builder.WebHost.UseUrls("http://127.0.0.1:0");
+            builder.Services.AddSingleton<IHostLifetime, InProcessLifetime>();
             builder.Configuration[$"{ServerOptions.Section}:{nameof(ServerOptions.DataFolder)}"] = Path.Combine(stateFolder, DataFolderName);
             configure?.Invoke(builder);
         });

@@ -17,6 +17,12 @@ internal static class GameLauncher
     /// <summary>The first scene when none is asked for.</summary>
     public const string DefaultScene = GameScenes.LoadGameplay;
 
+    /// <summary>Exit code when another game holds the settings folder.</summary>
+    public const int ProfileInUseExit = 4;
+
+    /// <summary>How long a start waits for a game that is still leaving the same settings folder.</summary>
+    private static readonly TimeSpan ProfileWait = TimeSpan.FromSeconds(2);
+
     public static int Run(AppOptions options)
     {
         if (DesktopHost.DisplayProblem() is { } problem)
@@ -39,9 +45,17 @@ internal static class GameLauncher
             }
         }
 
+        string profile = options.PrefsFolder ?? Prefs.DefaultFolder();
+        using var profileLock = ProfileLock.TryAcquire(profile, ProfileWait, out var lockProblem);
+        if (lockProblem != null) Console.Error.WriteLine(lockProblem);
+        if (profileLock == null) return ProfileInUseExit;
+
         var clock = new SystemClock();
         var runtime = new Runtime(clock, SeededRandom.FromSystem());
-        using var store = OpenStore(options, clock, runtime);
+        using var store = OpenStore(profile, clock, runtime);
+        if (store.OpenNotice != null) Console.Error.WriteLine(store.OpenNotice);
+        using var stop = new CancellationTokenSource();
+        using var signals = QuitSignals.Install(stop);
         var services = GameServices.Start(options.ServerUrl, StateFolder());
 
         DemoScenes.RegisterTestScene(runtime);
@@ -71,6 +85,7 @@ internal static class GameLauncher
                 FixedStep = options.FixedStep,
                 ScreenshotPath = options.ScreenshotPath,
                 InputScript = script,
+                Stop = stop.Token,
             });
         }
         catch (DesktopUnavailableException e)
@@ -88,9 +103,9 @@ internal static class GameLauncher
         return 0;
     }
 
-    private static Prefs OpenStore(AppOptions options, IClock clock, Runtime runtime)
+    private static Prefs OpenStore(string folder, IClock clock, Runtime runtime)
     {
-        var store = new Prefs(options.PrefsFolder ?? Prefs.DefaultFolder(), clock);
+        var store = new Prefs(folder, clock);
         Level.Store = store;
         runtime.FrameEnded += () => store.EndOfFrame(clock.MonotonicSeconds);
         runtime.Scenes.SceneLoaded += (_, _) => store.Save();

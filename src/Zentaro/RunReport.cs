@@ -49,12 +49,20 @@ public sealed record RunReport
         return Math.Round(sum / (perFrame.Count - from), 1);
     }
 
+    // A figure that is not a number (a car gone NaN, an empty series) is written as the text "NaN" or
+    // "Infinity" rather than failing the whole report.
+    private static readonly JsonSerializerOptions WriterOptions = new()
+    {
+        WriteIndented = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
     public void WriteTo(string path)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var tmp = full + ".tmp";
-        File.WriteAllText(tmp, JsonSerializer.Serialize(this, new JsonSerializerOptions { WriteIndented = true }));
+        File.WriteAllText(tmp, JsonSerializer.Serialize(this, WriterOptions));
         File.Move(tmp, full, overwrite: true);
     }
 }

@@ -5,10 +5,31 @@ using Zentaro.Engine.Time;
 // Rewrites every value of a settings store as fast as it can, one generation number per save, so a test can
 // kill it at random moments and check that the file on disk is always one whole generation.
 // Usage: dotnet Zentaro.PrefsWriter.dll <profile folder> [keys per type]
+//        dotnet Zentaro.PrefsWriter.dll --once <profile folder>   writes one value, saves and exits
+//        dotnet Zentaro.PrefsWriter.dll --hold <profile folder>   holds the folder's lock until killed
 
+if (args.Length >= 2 && args[0] == "--once")
+{
+    using var once = new Prefs(args[1], new SystemClock());
+    once.SetInt("once", 1);
+    return once.Save() ? 0 : 1;
+}
+if (args.Length >= 2 && args[0] == "--hold")
+{
+    using var held = ProfileLock.TryAcquire(args[1], TimeSpan.Zero, out var problem);
+    if (held == null)
+    {
+        Console.Error.WriteLine(problem);
+        return 1;
+    }
+    Console.Out.WriteLine("ready");
+    Console.Out.Flush();
+    Thread.Sleep(Timeout.Infinite);
+    return 0;
+}
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Zentaro.PrefsWriter <profile folder> [keys per type]");
+    Console.Error.WriteLine("usage: Zentaro.PrefsWriter [--once | --hold] <profile folder> [keys per type]");
     return 2;
 }
 

@@ -15,13 +15,18 @@ namespace Zentaro.Engine.Storage;
 /// Reads are dictionary lookups. Changes are written by <see cref="EndOfFrame"/> at most once per
 /// <see cref="WriteInterval"/>, and at once by <see cref="Save"/> and <see cref="Dispose"/>, always through a
 /// temporary file that is flushed to disk and renamed over the old one, so a kill at any moment leaves
-/// either the old file or the new one. A damaged file is moved aside and the store starts empty.
+/// either the old file or the new one, and the folder is flushed after the rename. A file that cannot be used
+/// (damaged, unreadable, too large, not a regular file) is moved aside, the store starts empty and
+/// <see cref="OpenNotice"/> says where the file went.
 /// Main thread only.
 /// </summary>
 public sealed class Prefs : IDisposable
 {
     /// <summary>Name of the store's file inside the profile folder.</summary>
     public const string FileName = "prefs.json";
+
+    /// <summary>Largest file the store reads (64 MiB); a bigger one is set aside like a damaged one.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
 
     /// <summary>Shortest time between two throttled writes, in seconds.</summary>
     public const double WriteInterval = 1.0;
@@ -75,6 +80,15 @@ public sealed class Prefs : IDisposable
     public string FilePath { get; }
 
     private string TempPath => FilePath + ".tmp";
+
+    /// <summary>
+    /// What the player should be told about the file found on opening: where a file that could not be used was
+    /// moved, or why this run's settings will not be saved. Null when the file loaded or there was none.
+    /// </summary>
+    public string? OpenNotice { get; private set; }
+
+    /// <summary>Where the unusable file found on opening was moved, or null.</summary>
+    public string? SetAsidePath { get; private set; }
 
     /// <summary>Whether some change has not reached the file yet.</summary>
     public bool HasUnsavedChanges => _dirty;
@@ -219,6 +233,8 @@ public sealed class Prefs : IDisposable
                 stream.Flush(flushToDisk: true);
             }
             File.Move(TempPath, FilePath, overwrite: true);
+            // The rename lives in the folder: flush it too, or a power cut can bring the old file back.
+            UnixFiles.SyncDirectory(Folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -256,24 +272,60 @@ public sealed class Prefs : IDisposable
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
-        byte[] bytes;
-        try
+        var kind = UnixFiles.Kind(FilePath, out var size);
+        if (kind == FileKind.Missing) return;
+        var problem = kind switch
         {
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            FileKind.Regular or FileKind.Unknown => size > MaxFileBytes ? TooLarge(size) : null,
+            FileKind.Directory => "it is a folder, not a file",
+            FileKind.Fifo => "it is a named pipe, not a regular file",
+            FileKind.CharacterDevice or FileKind.BlockDevice => "it is a device, not a regular file",
+            FileKind.Socket => "it is a socket, not a regular file",
+            _ => "it is not a regular file",
+        };
+        if (problem == null)
         {
-            DisablePersistence($"cannot read {FilePath}: {e.Message}");
-            return;
+            var bytes = ReadWhole(out problem);
+            if (bytes != null)
+            {
+                problem = Parse(bytes);
+                if (problem == null) return;
+            }
         }
-
-        var problem = Parse(bytes);
-        if (problem == null) return;
         _ints.Clear();
         _floats.Clear();
         _strings.Clear();
-        MoveAside(problem);
+        MoveAside(problem!, kind == FileKind.Directory);
+    }
+
+    private static string TooLarge(long size) => $"it holds {size} bytes, more than the {MaxFileBytes} a settings file may have";
+
+    /// <summary>The file's bytes, read up to one byte past the size limit; null with the reason when it cannot be used.</summary>
+    private byte[]? ReadWhole(out string? problem)
+    {
+        problem = null;
+        try
+        {
+            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            using var bytes = new MemoryStream();
+            var chunk = new byte[64 * 1024];
+            int read;
+            while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                bytes.Write(chunk, 0, read);
+                if (bytes.Length > MaxFileBytes)
+                {
+                    problem = TooLarge(bytes.Length);
+                    return null;
+                }
+            }
+            return bytes.ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"it cannot be read: {e.Message}";
+            return null;
+        }
     }
 
     /// <summary>Fills the maps from the file's bytes; returns what is wrong with them, or null.</summary>
@@ -302,6 +354,11 @@ public sealed class Prefs : IDisposable
         catch (JsonException e)
         {
             return e.Message;
+        }
+        catch (InvalidOperationException e)
+        {
+            // Text the decoder refuses: bytes that are not UTF-8, or an escape naming half a surrogate pair.
+            return $"it holds text that cannot be decoded: {e.Message}";
         }
     }
 
@@ -345,26 +402,30 @@ public sealed class Prefs : IDisposable
         return element.ValueKind == JsonValueKind.String;
     }
 
-    private void MoveAside(string problem)
+    private void MoveAside(string problem, bool isFolder)
     {
         var aside = $"{FilePath}.damaged-{_clock.UnixSeconds}";
-        for (var n = 1; File.Exists(aside); n++) aside = $"{FilePath}.damaged-{_clock.UnixSeconds}-{n}";
+        for (var n = 1; Path.Exists(aside); n++) aside = $"{FilePath}.damaged-{_clock.UnixSeconds}-{n}";
         try
         {
-            File.Move(FilePath, aside);
+            if (isFolder) Directory.Move(FilePath, aside);
+            else File.Move(FilePath, aside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DisablePersistence($"{FilePath} is damaged ({problem}) and cannot be moved aside: {e.Message}");
+            DisablePersistence($"{FilePath} cannot be used ({problem}) and cannot be moved aside: {e.Message}");
             return;
         }
-        Log.Warning($"Settings file {FilePath} is damaged ({problem}); kept as {aside}. Starting from defaults.");
+        SetAsidePath = aside;
+        OpenNotice = $"Settings file {FilePath} could not be used ({problem}); it was moved to {aside}. Starting from defaults.";
+        Log.Warning(OpenNotice);
     }
 
     private void DisablePersistence(string reason)
     {
         _persistenceDisabledReason = reason;
-        Log.Warning($"Settings store: {reason}. Starting from defaults; settings of this run will not be saved.");
+        OpenNotice = $"Settings store: {reason}. Starting from defaults; settings of this run will not be saved.";
+        Log.Warning(OpenNotice);
     }
 
     private static string WellFormed(string value, string key)

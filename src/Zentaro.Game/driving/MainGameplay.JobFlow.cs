@@ -165,6 +165,11 @@ public partial class MainGameplay
     {
         var car = PlayerCar;
         if (car == null) return;
+        if (SavedPose.Problem(Level.GetMapName(), car.Transform.Position, car.Transform.EulerAngles) is { } problem)
+        {
+            Log.Warning($"The job's restart point is not saved: {problem}.");
+            return;
+        }
         Level.SetVehiclePosForRestart(car.Transform.Position);
         Level.SetVehicleRotForRestart(car.Transform.EulerAngles);
         Level.SetMapNameForRestart(Level.GetMapName());

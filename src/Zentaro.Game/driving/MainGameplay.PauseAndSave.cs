@@ -236,8 +236,16 @@ public partial class MainGameplay
         var car = PlayerCar;
         if (car != null)
         {
-            Level.SetVehiclePos(car.Transform.Position);
-            Level.SetVehicleRot(car.Transform.EulerAngles);
+            var position = car.Transform.Position;
+            var euler = car.Transform.EulerAngles;
+            // A car flung out of the world or gone NaN must not become the place every later drive starts from.
+            if (SavedPose.Problem(Level.GetMapName(), position, euler) is { } problem)
+                Log.Warning($"The car's pose is not saved: {problem}. The stored pose stays as it was.");
+            else
+            {
+                Level.SetVehiclePos(position);
+                Level.SetVehicleRot(euler);
+            }
             float total = Level.GetTotalDistanceForVehicle(car.type, car.id);
             Level.SetTotalDistanceForVehicle(car.type, car.id, total + car.distance_in_game_km);
             car.distance = 0f;

@@ -243,7 +243,17 @@ public partial class MainGameplay
     private Vehicle? SpawnSavedCar()
     {
         var (type, id) = StoredVehicle();
-        var car = CarTemplates.Spawn(Runtime, type, id, Level.GetVehiclePos(), MathUtil.FromEulerDegrees(Level.GetVehicleRot()));
+        var position = Level.GetVehiclePos();
+        var euler = Level.GetVehicleRot();
+        var rotation = MathUtil.FromEulerDegrees(euler);
+        if (SavedPose.Problem(Level.GetMapName(), position, euler) is { } problem)
+        {
+            var start = map!.init_spawn;
+            Log.Warning($"The saved pose is not restored: {problem}. The car starts at the start point of {map.Name}.");
+            position = (start?.Position ?? map.Transform.Position) + Vector3.UnitY * SpawnLift;
+            rotation = start?.Rotation ?? Quaternion.Identity;
+        }
+        var car = CarTemplates.Spawn(Runtime, type, id, position, rotation);
         if (car == null) return null;
         car.color_id = Level.GetVehicleColor(type, id);
         car.ChangeColor(-1);

@@ -167,7 +167,7 @@ internal sealed partial class SceneBuilder
     private void BuildLandAndWater(Vector3 min, Vector3 max)
     {
         var batch = new MeshBatch(_scene + "_Land");
-        const float margin = 1500f;
+        const float margin = WorldFigures.LandMargin;
         var a = WorldBounds.Clamp(new Vector3(min.X - margin, -0.6f, min.Z - margin));
         var c = WorldBounds.Clamp(new Vector3(max.X + margin, -0.6f, max.Z + margin));
         batch.Flat(WorldLayers.Default, MaterialKind.Land, a, new Vector3(c.X, -0.6f, a.Z), c, new Vector3(a.X, -0.6f, c.Z),

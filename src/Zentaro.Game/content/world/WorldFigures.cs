@@ -4,6 +4,8 @@ namespace Zentaro.Game.Content.World;
 internal static class WorldFigures
 {
     public const float BlockSize = 90f;
+    /// <summary>How far the open country of a map scene reaches past its roads and cities.</summary>
+    public const float LandMargin = 1500f;
     public const float StreetWidth = 10f;
     public const float AvenueWidth = 14f;
     public const float HighwayWidth = 18f;
