@@ -1,5 +1,6 @@
 using Zentaro.Engine.Core;
 using Zentaro.Game.Online;
+using Zentaro.TestSupport.Online;
 
 namespace Zentaro.Game.Tests.Online;
 

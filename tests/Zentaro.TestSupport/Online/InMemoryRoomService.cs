@@ -1,9 +1,10 @@
 using Zentaro.Engine.Core;
+using Zentaro.Game.Online;
 
-namespace Zentaro.Game.Online;
+namespace Zentaro.TestSupport.Online;
 
 /// <summary>
-/// A room service inside the process for tests: the same rules as the game server (versions apart,
+/// A room service inside the test process: the same rules as the game server (versions apart,
 /// names unique ignoring case, capacity, closed rooms, creator-only open, stamped senders), with
 /// every answer posted to the client's own queue.
 /// </summary>
