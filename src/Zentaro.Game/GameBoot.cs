@@ -15,6 +15,7 @@ public static class GameBoot
     public static void Install(Runtime runtime)
     {
         MainGameplay.ResetStatics();
+        runtime.Input.Settings = DrivingInputSettings.Create();
         GameScenes.Register(runtime);
         Vehicles.CarTemplates.Register(runtime);
         Vehicles.CarTestScene.Register(runtime);
