@@ -22,6 +22,7 @@ public static class GameBoot
         World.TrafficTemplates.Register(runtime);
         World.TrafficLayers.ApplyCollisionSettings(runtime.Layers);
         UI.Hud.DrivingHudBuilder.Install();
+        DrivingRenderBuilder.Install();
         UI.Hud.MinimapHudBuilder.Install();
         Driving.MinimapRouteScene.Register(runtime);
         UI.Hud.ChallengeHudBuilder.Install();
