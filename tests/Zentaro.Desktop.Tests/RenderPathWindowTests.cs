@@ -53,6 +53,45 @@ public sealed class RenderPathWindowTests : IDisposable
         Assert.True(sky.Count > 200, $"no sky in the picture ({sky.Count} pixels)");
     }
 
+    [SkippableFact]
+    public void Crossing_a_map_border_covers_the_screen_until_the_next_map_is_in()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var runtime = new Runtime(new ManualClock(), new SeededRandom(5));
+        Level.ResetRuntimeState();
+        Level.Store = new Prefs(_folder, runtime.Clock);
+        GameBoot.Install(runtime);
+        Level.loadGame = 1;
+        runtime.Scenes.LoadScene(GameScenes.LoadGameplay);
+
+        int frame = 0;
+        runtime.FrameEnded += () =>
+        {
+            // Once the drive runs, the car is set (held still) into the first border of its map.
+            if (++frame != 90) return;
+            var main = runtime.Find(MainGameplay.ObjectName)!.GetComponent<MainGameplay>()!;
+            string current = Level.GetMapName();
+            var border = runtime.FindObjectsOfType<LoadNewMap>().First(b => b.current_map_name == current);
+            var body = main.PlayerCar!.rigidbody!;
+            body.IsKinematic = true;
+            body.MovePosition(border.Transform.Position);
+        };
+        string shot = WindowTestSupport.TempPng("map-swap-cover");
+        var result = DesktopHost.Run(runtime, new DesktopOptions { Frames = 93, FixedStep = true, ScreenshotPath = shot, Audio = false });
+        Assert.Equal(93, result.FramesRun);
+        var drive = runtime.Find(MainGameplay.ObjectName)!.GetComponent<MainGameplay>()!;
+        Assert.True(drive.doItOnce, "the next map had already loaded when the picture was taken");
+
+        using var picture = new Picture(shot);
+        var cover = SceneCovers.CoverColor;
+        int expected = (int)(cover.R * 255f + 0.5f);
+        var dark = picture.Find(c => Math.Abs(c.R - expected) <= 2 && c.G < 30 && c.B < 30);
+        Assert.True(dark.Count > picture.Width * picture.Height * 0.9, $"the cover fills {dark.Count} of {picture.Width * picture.Height} pixels");
+        var caption = picture.Find(c => c.R > 180 && c.G > 180 && c.B > 180);
+        Assert.True(caption.Count > 100, "the cover has no caption");
+        Assert.InRange(caption.MeanX, picture.Width * 0.4, picture.Width * 0.6);
+    }
+
     public void Dispose()
     {
         Level.Store.Dispose();
