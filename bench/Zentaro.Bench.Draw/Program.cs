@@ -37,6 +37,9 @@ Console.WriteLine($"junction '{view.Junction.Name}' at {view.Junction.Transform.
 
 // Red, then green, for the head that faces the camera; the HUD is hidden (the raw loop has none).
 foreach (var canvas in runtime.FindObjectsOfType<Canvas>()) canvas.GameObject.SetActive(false);
+// The raw loop draws the pinned camera's view only: the sky camera's pass is left out and the camera clears to the sky itself.
+runtime.Find("SkyCamera")?.SetActive(false);
+view.Camera.ClearFlags = CameraClearFlags.Skybox;
 view.StepUntil(runtime, red: true);
 Shot(runtime, Path.Combine(shots, "junction_red.png"));
 view.StepUntil(runtime, red: false);

@@ -1,6 +1,6 @@
 namespace Zentaro.Engine.Desktop;
 
-/// <summary>GLSL of the scene shader: vertex colours × material colour × texture, sun Lambert + ambient, emission, fog.</summary>
+/// <summary>GLSL of the scene shader: vertex colours × material colour × texture, sun Lambert + ambient, the environment reflection, emission, fog.</summary>
 internal static class LitShader
 {
     public const string Vertex = """
@@ -43,6 +43,9 @@ internal static class LitShader
         uniform int fogMode;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
+        uniform vec3 envColor;
+        uniform int envOn;
+        uniform float reflectivity;
         out vec4 finalColor;
         void main()
         {
@@ -52,6 +55,12 @@ internal static class LitShader
             {
                 float lambert = max(dot(normalize(fragNormal), -sunDirection), 0.0);
                 c = c * (ambientColor + sunColor * lambert);
+            }
+            if (envOn != 0 && reflectivity > 0.0)
+            {
+                float facing = abs(dot(normalize(fragNormal), normalize(viewPos - fragPosition)));
+                float fresnel = pow(1.0 - facing, 3.0);
+                c = mix(c, envColor, clamp(reflectivity * (0.1 + 0.9 * fresnel), 0.0, 1.0));
             }
             c += emission;
             if (fogMode != 0)

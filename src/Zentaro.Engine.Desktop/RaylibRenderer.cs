@@ -29,6 +29,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private RenderTexture2D _scaledTarget;
     private bool _hasScaledTarget;
     private int _locSunDir, _locSunColor, _locAmbient, _locEmission, _locUnlit, _locViewPos, _locFogMode, _locFogColor, _locFogParams;
+    private int _locEnvColor, _locEnvOn, _locReflectivity;
+    private EngineTexture2D? _envTexture;
+    private int _envVersion = -1;
+    private Vector3 _envColor;
     private EngineRenderTexture? _drawingInto;
 
     public RaylibRenderer(RaylibText text) => _text = text;
@@ -45,6 +49,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _locFogMode = Raylib.GetShaderLocation(_shader, "fogMode");
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogParams = Raylib.GetShaderLocation(_shader, "fogParams");
+        _locEnvColor = Raylib.GetShaderLocation(_shader, "envColor");
+        _locEnvOn = Raylib.GetShaderLocation(_shader, "envOn");
+        _locReflectivity = Raylib.GetShaderLocation(_shader, "reflectivity");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -198,6 +205,28 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _locFogMode, fogMode, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_shader, _locFogColor, Rgb(s.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locFogParams, new Vector3(s.FogStartDistance, s.FogEndDistance, s.FogDensity), ShaderUniformDataType.Vec3);
+        bool env = EnvironmentColor(s.CustomReflection, out var envColor);
+        Raylib.SetShaderValue(_shader, _locEnvOn, env ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_shader, _locEnvColor, envColor, ShaderUniformDataType.Vec3);
+    }
+
+    // The environment reflection is the picture's mean colour, worked out again only when the picture changes.
+    private bool EnvironmentColor(EngineTexture? reflection, out Vector3 color)
+    {
+        color = Vector3.Zero;
+        if (reflection is not EngineTexture2D t || t.IsReleased || t.Width * t.Height == 0) return false;
+        if (!ReferenceEquals(t, _envTexture) || t.Version != _envVersion)
+        {
+            var px = t.Pixels;
+            double r = 0, g = 0, b = 0;
+            for (int i = 0; i + 3 < px.Length; i += 4) { r += px[i]; g += px[i + 1]; b += px[i + 2]; }
+            double n = Math.Max(1, px.Length / 4) * 255.0;
+            _envColor = new Vector3((float)(r / n), (float)(g / n), (float)(b / n));
+            _envTexture = t;
+            _envVersion = t.Version;
+        }
+        color = _envColor;
+        return true;
     }
 
     private void DrawRenderers(Camera cam, RenderWorld world, in Matrix4x4 worldToCamera, float aspect)
@@ -218,6 +247,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(mat?.Texture);
             Raylib.SetShaderValue(_shader, _locEmission, mat != null ? Rgb(mat.EmissionColor) : Vector3.Zero, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_shader, _locUnlit, mat is { Unlit: true } ? 1 : 0, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(_shader, _locReflectivity, mat?.Reflectivity ?? 0f, ShaderUniformDataType.Float);
             Raylib.DrawMesh(gpu.Value, _material, Matrix4x4.Transpose(mr.Transform.LocalToWorld));
         }
     }

@@ -15,12 +15,14 @@ public static class GameBoot
     public static void Install(Runtime runtime)
     {
         MainGameplay.ResetStatics();
+        runtime.Input.Settings = DrivingInputSettings.Create();
         GameScenes.Register(runtime);
         Vehicles.CarTemplates.Register(runtime);
         Vehicles.CarTestScene.Register(runtime);
         World.TrafficTemplates.Register(runtime);
         World.TrafficLayers.ApplyCollisionSettings(runtime.Layers);
         UI.Hud.DrivingHudBuilder.Install();
+        DrivingRenderBuilder.Install();
         UI.Hud.MinimapHudBuilder.Install();
         Driving.MinimapRouteScene.Register(runtime);
         UI.Hud.ChallengeHudBuilder.Install();

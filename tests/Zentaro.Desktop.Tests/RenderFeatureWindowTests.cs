@@ -159,6 +159,25 @@ public sealed class RenderFeatureWindowTests
         Assert.Equal(result.FramesRun, result.SimulationMilliseconds.Count);
     }
 
+    [SkippableFact]
+    public void Reflective_ground_mirrors_the_scenes_custom_reflection_and_nothing_once_it_is_cleared()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        (float R, float G, float B) Ground(bool withReflection)
+        {
+            var (_, pic) = Run(withReflection ? "reflection-on" : "reflection-off", rt =>
+            {
+                rt.Find("Ground")!.GetComponent<MeshRenderer>()!.Material!.Reflectivity = 1f;
+                rt.Rendering.Settings.CustomReflection = withReflection ? Texture2D.Solid(Magenta, 2, 2, "magenta_reflection") : null;
+            });
+            using (pic) return pic.Mean(40, 230, 120, 30); // ground seen at a low angle, left of the boxes
+        }
+        var on = Ground(true);
+        var off = Ground(false);
+        Assert.True(on.R - off.R > 0.1f && on.B - off.B > 0.1f, $"with the reflection {on}, without {off}");
+        Assert.True(off.G > off.R && off.G > off.B, $"without the reflection the ground keeps its green ({off})");
+    }
+
     private sealed class HudPainter : Behaviour
     {
         public RenderTexture? Minimap;

@@ -58,7 +58,7 @@ public sealed class InputSettings
     public IReadOnlyCollection<InputBinding> Axes => _axes.Values;
 
     /// <summary>The axis whose value stands in for device tilt along x (a phone held sideways), or null for none.</summary>
-    public string? TiltXAxis { get; set; } = "Horizontal";
+    public string? TiltXAxis { get; set; }
 
     /// <summary>The axis that stands in for tilt along y, or null for none.</summary>
     public string? TiltYAxis { get; set; }
@@ -84,37 +84,6 @@ public sealed class InputSettings
         return b;
     }
 
-    /// <summary>
-    /// The game's default bindings: movement axes, the driving buttons and axes, camera axes for the right
-    /// stick, and the menu buttons.
-    /// </summary>
-    public static InputSettings CreateDefault()
-    {
-        var s = new InputSettings();
-        // General movement.
-        s.SetAxis(new InputBinding("Horizontal") { PositiveKeys = [Key.D, Key.Right], NegativeKeys = [Key.A, Key.Left], GamepadAxis = GamepadAxis.LeftX });
-        s.SetAxis(new InputBinding("Vertical") { PositiveKeys = [Key.W, Key.Up], NegativeKeys = [Key.S, Key.Down], GamepadAxis = GamepadAxis.LeftY, InvertAxis = true });
-        // Driving.
-        s.SetAxis(new InputBinding("Throttle") { PositiveKeys = [Key.Up], GamepadAxis = GamepadAxis.RightTrigger, DeadZone = 0.05f });
-        s.SetAxis(new InputBinding("Brake") { PositiveKeys = [Key.Down], GamepadAxis = GamepadAxis.LeftTrigger, DeadZone = 0.05f });
-        s.SetAxis(new InputBinding("Blinker") { PositiveKeys = [Key.E], NegativeKeys = [Key.Q], PositiveButtons = [GamepadButton.DPadRight], NegativeButtons = [GamepadButton.DPadLeft], Sensitivity = 1000f, Gravity = 1000f });
-        s.SetAxis(new InputBinding("EngineHazards") { PositiveKeys = [Key.P], NegativeKeys = [Key.I], PositiveButtons = [GamepadButton.DPadUp], NegativeButtons = [GamepadButton.DPadDown], Sensitivity = 1000f, Gravity = 1000f });
-        s.SetAxis(new InputBinding("CamX") { GamepadAxis = GamepadAxis.RightX });
-        s.SetAxis(new InputBinding("CamY") { GamepadAxis = GamepadAxis.RightY });
-        s.SetButton(new InputBinding("Brake") { PositiveKeys = [Key.Down], PositiveButtons = [GamepadButton.East], GamepadAxis = GamepadAxis.LeftTrigger });
-        s.SetButton(new InputBinding("ToggleHUD") { PositiveKeys = [Key.U], PositiveButtons = [GamepadButton.Back] });
-        s.SetButton(new InputBinding("Camera") { PositiveKeys = [Key.C], PositiveButtons = [GamepadButton.North] });
-        s.SetButton(new InputBinding("GearForward") { PositiveKeys = [Key.LeftShift], PositiveButtons = [GamepadButton.RightBumper] });
-        s.SetButton(new InputBinding("GearReverse") { PositiveKeys = [Key.LeftControl], PositiveButtons = [GamepadButton.LeftBumper] });
-        s.SetButton(new InputBinding("LightsSwitch") { PositiveKeys = [Key.L], PositiveButtons = [GamepadButton.West] });
-        s.SetButton(new InputBinding("Mirrors") { PositiveKeys = [Key.M], PositiveButtons = [GamepadButton.RightStick] });
-        s.SetButton(new InputBinding("Wipers") { PositiveKeys = [Key.O] });
-        s.SetButton(new InputBinding("CruiseControl") { PositiveKeys = [Key.K], PositiveButtons = [GamepadButton.LeftStick] });
-        s.SetButton(new InputBinding("Horn") { PositiveKeys = [Key.H], PositiveButtons = [GamepadButton.South] });
-        // Menus.
-        s.SetButton(new InputBinding("Submit") { PositiveKeys = [Key.Enter, Key.Space], PositiveButtons = [GamepadButton.South] });
-        s.SetButton(new InputBinding("Cancel") { PositiveKeys = [Key.Escape], PositiveButtons = [GamepadButton.East] });
-        s.SetButton(new InputBinding("Pause") { PositiveKeys = [Key.Escape], PositiveButtons = [GamepadButton.Start] });
-        return s;
-    }
+    /// <summary>An empty table: a program names its own buttons and axes (a game installs its table at start-up).</summary>
+    public static InputSettings CreateDefault() => new();
 }

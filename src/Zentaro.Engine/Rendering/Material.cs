@@ -25,6 +25,18 @@ public sealed class Material
     /// <summary>Added after lighting (lamps, screens, glowing signs); black adds nothing.</summary>
     public Color EmissionColor { get; set; } = Color.Black;
 
+    /// <summary>
+    /// How much the surface mirrors the scene's <see cref="RenderSettings.CustomReflection"/>, 0 (matt) to 1;
+    /// strongest where the surface is seen at a grazing angle.
+    /// </summary>
+    public float Reflectivity
+    {
+        get => _reflectivity;
+        set => _reflectivity = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    private float _reflectivity;
+
     /// <summary>When true the sun and ambient light are ignored: colour times vertex colour times texture (fog still applies).</summary>
     public bool Unlit { get; set; }
 

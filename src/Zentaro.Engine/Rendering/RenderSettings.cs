@@ -38,6 +38,12 @@ public sealed class RenderSettings
     /// <summary>Colour behind everything for cameras with <see cref="CameraClearFlags.Skybox"/>.</summary>
     public Color SkyColor { get; set; } = new(0.45f, 0.65f, 0.9f);
 
+    /// <summary>
+    /// The environment reflective materials mirror (see <see cref="Material.Reflectivity"/>); null leaves every
+    /// surface without an environment reflection.
+    /// </summary>
+    public Texture? CustomReflection { get; set; }
+
     /// <summary>The directional light that lights the scene; null picks the brightest enabled directional light.</summary>
     public Light? Sun { get; set; }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Zentaro.Engine.Core;
 using Zentaro.Engine.Diagnostics;
 using Zentaro.Engine.Rendering;
+using Zentaro.Engine.UI;
 using Zentaro.Game.Content.World;
 using Zentaro.Game.Data;
 using Zentaro.Game.World;
@@ -21,7 +22,8 @@ public partial class MainGameplay : Behaviour
     // ---- shared with the cameras and the weather ----
 
     /// <summary>The camera of the driving camera rig.</summary>
-    private Camera? MainCam => main_camera?.cam;
+    /// <remarks>Read from the rig's object too, since the rig takes its camera only when it wakes.</remarks>
+    private Camera? MainCam => main_camera?.cam ?? main_camera?.GetComponent<Camera>();
 
     /// <summary>The player's car's two rear-view cameras.</summary>
     public Camera?[] rearview_cameras = [];
@@ -39,7 +41,8 @@ public partial class MainGameplay : Behaviour
     public Camera? sky_camera;
     public GameObject? skyCamera;
     public RenderTexture? rendertexture_maincam;
-    public Texture? maincam_texture;
+    /// <summary>The picture that shows <see cref="rendertexture_maincam"/> across the screen.</summary>
+    public Image? maincam_texture;
     public GameObject? mainCameraTextureGameObject;
     public string testfov_roads = "", testfov_buildings = "", testfov_streetobjects = "", testfov_vegetation = "", testfov_traffic = "";
 
@@ -97,7 +100,8 @@ public partial class MainGameplay : Behaviour
 
     /// <summary>
     /// The main camera's render path: with graphics optimisation it draws the sky itself into a reduced-resolution
-    /// target shown by the HUD; otherwise the sky camera draws the sky.
+    /// target that a picture shows across the screen; otherwise the sky camera draws the sky and the main camera
+    /// draws over it. Choosing again keeps the target already made.
     /// </summary>
     public void SetupMainCameraRenderPath()
     {
@@ -108,22 +112,69 @@ public partial class MainGameplay : Behaviour
             skyCamera?.SetActive(false);
             if (cam == null) return;
             if (skyLayer >= 0) cam.CullingMask = cam.CullingMask.With(skyLayer);
+            // Nothing draws under this camera's target, so it clears to the sky itself.
+            cam.ClearFlags = CameraClearFlags.Skybox;
             int w = Level.GetDeviceResolutionX(), h = Level.GetDeviceResolutionY();
             if (w <= 0 || h <= 0) { w = Runtime.Screen.Width; h = Runtime.Screen.Height; }
             float scale = RenderTargetScaleFor(Level.GetResolutionLevel(), h);
-            rendertexture_maincam = new RenderTexture(Math.Max(1, (int)(w * scale)), Math.Max(1, (int)(h * scale)), 24, "maincam")
+            int tw = Math.Max(1, (int)(w * scale)), th = Math.Max(1, (int)(h * scale));
+            if (rendertexture_maincam is not { IsReleased: false } target || target.Width != tw || target.Height != th)
             {
-                AntiAliasing = 2,
-                WrapMode = TextureWrapMode.Clamp,
-                FilterMode = FilterMode.Point,
-            };
+                rendertexture_maincam?.Release();
+                rendertexture_maincam = new RenderTexture(tw, th, 24, "maincam")
+                {
+                    AntiAliasing = 2,
+                    WrapMode = TextureWrapMode.Clamp,
+                    FilterMode = FilterMode.Point,
+                };
+            }
             cam.TargetTexture = rendertexture_maincam;
-            maincam_texture = rendertexture_maincam;
+            ShowMainCameraPicture(rendertexture_maincam);
         }
         else
         {
             skyCamera?.SetActive(true);
-            if (cam != null && skyLayer >= 0) cam.CullingMask = cam.CullingMask.Without(skyLayer);
+            if (cam != null)
+            {
+                if (skyLayer >= 0) cam.CullingMask = cam.CullingMask.Without(skyLayer);
+                cam.ClearFlags = skyCamera != null ? CameraClearFlags.Depth : CameraClearFlags.Skybox;
+                if (cam.TargetTexture == rendertexture_maincam) cam.TargetTexture = null;
+            }
+            // The picture has nothing to show in this drive.
+            if (mainCameraTextureGameObject != null) Destroy(mainCameraTextureGameObject);
+            mainCameraTextureGameObject = null;
+            maincam_texture = null;
+        }
+    }
+
+    private void ShowMainCameraPicture(RenderTexture target)
+    {
+        if (maincam_texture == null || uiSprites == null)
+        {
+            Log.Warning("The driving scene has no picture for the main camera's reduced-resolution target; the screen stays empty.");
+            return;
+        }
+        maincam_texture.Sprite = uiSprites.Register(target);
+        mainCameraTextureGameObject?.SetActive(!paused);
+    }
+
+    /// <summary>The car's rear-view cameras take the mirror view distances of the device tier.</summary>
+    public void UseRearViewCameras(Vehicles.Vehicle car)
+    {
+        rearview_cameras = [car.RearCamL, car.RearCamR];
+        if (TierSettings(Level.GetDeviceRange()) == null) return;
+        var table = new float[LayerCount];
+        ToMirrorTable(table, Level.GetDeviceRange());
+        ApplyMirrorTable(table);
+    }
+
+    private void ApplyMirrorTable(float[] table)
+    {
+        foreach (var mirror in rearview_cameras)
+        {
+            if (mirror == null) continue;
+            mirror.LayerCullDistances = table;
+            mirror.FarClipPlane = MirrorFarClip;
         }
     }
 
@@ -146,6 +197,7 @@ public partial class MainGameplay : Behaviour
             }
             if (settings.FogEnd is { } fogEnd) render.Settings.FogEndDistance = fogEnd;
             if (settings.AntiAliasingAllowed) render.Quality.AntiAliasing = Level.GetAntialiasing() ? 2 : 0;
+            if (settings.ClearCustomReflection) render.Settings.CustomReflection = null;
         }
         render.Settings.Fog = tier >= 3;
         render.Quality.LodBias = tier >= 3 ? 2f : 1f;
@@ -189,12 +241,7 @@ public partial class MainGameplay : Behaviour
             MainCam.LayerCullDistances = table;
         }
         ToMirrorTable(table, Level.GetDeviceRange());
-        foreach (var mirror in rearview_cameras)
-        {
-            if (mirror == null) continue;
-            mirror.LayerCullDistances = table;
-            mirror.FarClipPlane = MirrorFarClip;
-        }
+        ApplyMirrorTable(table);
     }
 
     /// <summary>Developer button: the main camera's view distances from the five text inputs.</summary>

@@ -183,6 +183,7 @@ public partial class MainGameplay
 
         car.main = this;
         car.InitVehicle(0);
+        UseRearViewCameras(car);
         if (main_camera != null)
         {
             main_camera.main = this;

@@ -181,6 +181,7 @@ public partial class MainGameplay
                 showroom_vehicle.InitVehicle(1);
             }
         }
+        UseRearViewCameras(car);
         ApplyDeviceRangeSettings();
         if (Level.multiplayer == 0) StartTraffic();
         else if (TrafficPool.Find(Runtime) is { } pool) { pool.GameObject.SetActive(false); Destroy(pool.GameObject); }

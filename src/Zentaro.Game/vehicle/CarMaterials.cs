@@ -42,6 +42,7 @@ public static class CarMaterials
             EmissionColor = spec.Emission,
             Unlit = spec.Shader == VehicleShader.Unlit,
             Texture = spec.MainTexture is { } name ? texture(name) : null,
+            Reflectivity = spec.ReflectionStrength,
         };
         Table.AddOrUpdate(m, new ShaderProperties { Shader = spec.Shader, ReflectionStrength = spec.ReflectionStrength, ReflectionColor = spec.Color });
         return m;
@@ -99,7 +100,9 @@ public static class CarMaterials
 
     public static void SetFloat(Material m, string name, float value)
     {
-        if (name == ReflectionStrength) Of(m).ReflectionStrength = value;
+        if (name != ReflectionStrength) return;
+        Of(m).ReflectionStrength = value;
+        m.Reflectivity = value;
     }
 
     public static float GetFloat(Material m, string name) => name == ReflectionStrength ? Of(m).ReflectionStrength : 0f;

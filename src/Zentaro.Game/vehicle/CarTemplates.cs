@@ -211,6 +211,7 @@ public sealed class CarTemplates
         body.AngularDrag = 0.5f;
         var colliderObject = root.CreateChild("BodyCollider");
         colliderObject.Layer = Vehicle.PlayerBodyLayer;
+        colliderObject.Tag = Vehicle.PlayerCarTag;
         var box = colliderObject.AddComponent<BoxCollider>();
         float bottom = t.Shape.GroundClearance;
         box.Center = new Vector3(0, (bottom + t.BodySize.Y) / 2, 0);

@@ -20,6 +20,10 @@ namespace Zentaro.Game.Vehicles;
 public sealed partial class Vehicle : Behaviour
 {
     public const int PlayerBodyLayer = 8;
+    /// <summary>Tag of the player's car body, which borders, traffic and road-side zones look for.</summary>
+    public const string PlayerCarTag = "PlayerCar";
+    /// <summary>Tag of every other car's body.</summary>
+    public const string OtherCarTag = "Car";
     public const int TrafficLayer = 11;
     public const int IgnoredByCrashLayer = 17;
     public const int InCarLayer = 19;
@@ -278,6 +282,9 @@ public sealed partial class Vehicle : Behaviour
             vehicleController.Kit.Enabled = false;
             vehicleController.Enabled = false;
         }
+        // Only the player's own car answers to the player's tag; a copy or a remote car is one of the other cars.
+        foreach (var c in GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
+            if (c.CompareTag(PlayerCarTag)) c.GameObject.Tag = OtherCarTag;
         if (showroom)
         {
             foreach (var d in GameObject.GetComponents<DamageDeformer>()) Runtime.DestroyImmediate(d);

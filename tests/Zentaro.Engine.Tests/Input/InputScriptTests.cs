@@ -85,6 +85,9 @@ public sealed class InputScriptTests
     public void Player_injects_each_event_when_the_clock_reaches_it_even_while_paused()
     {
         var rt = new Runtime();
+        var table = new InputSettings();
+        table.SetAxis(new InputBinding("Throttle") { GamepadAxis = GamepadAxis.RightTrigger });
+        rt.Input.Settings = table;
         var script = InputScript.Parse("0.1 down ESCAPE\n0.1 up ESCAPE\n0.3 down W\n0.3 axis Throttle 1\n0.4 touch 5 6 down\n0.5 up W\n");
         var player = new ScriptedInputPlayer(rt.Input, script);
         var log = new List<string>();

@@ -11,7 +11,20 @@ public sealed class InputSystemTests
     private static (Runtime Runtime, InputSystem Input) Make()
     {
         var rt = new Runtime();
+        rt.Input.Settings = Table();
         return (rt, rt.Input);
+    }
+
+    /// <summary>A small table of the kinds a program names: a button, an analog trigger axis and button of one name, a stick axis.</summary>
+    private static InputSettings Table()
+    {
+        var s = new InputSettings { TiltXAxis = "Horizontal" };
+        s.SetAxis(new InputBinding("Horizontal") { PositiveKeys = [Key.D, Key.Right], NegativeKeys = [Key.A, Key.Left], GamepadAxis = GamepadAxis.LeftX });
+        s.SetAxis(new InputBinding("Throttle") { PositiveKeys = [Key.Up], GamepadAxis = GamepadAxis.RightTrigger, DeadZone = 0.05f });
+        s.SetAxis(new InputBinding("Brake") { PositiveKeys = [Key.Down], GamepadAxis = GamepadAxis.LeftTrigger, DeadZone = 0.05f });
+        s.SetButton(new InputBinding("Brake") { PositiveKeys = [Key.Down], PositiveButtons = [GamepadButton.East], GamepadAxis = GamepadAxis.LeftTrigger });
+        s.SetButton(new InputBinding("Camera") { PositiveKeys = [Key.C], PositiveButtons = [GamepadButton.North] });
+        return s;
     }
 
     [Fact]
@@ -134,13 +147,17 @@ public sealed class InputSystemTests
     }
 
     [Fact]
-    public void The_driving_buttons_and_axes_are_in_the_default_settings()
+    public void The_default_settings_name_no_button_or_axis_and_no_tilt()
     {
         var s = InputSettings.CreateDefault();
-        foreach (var b in new[] { "Brake", "ToggleHUD", "Camera", "GearForward", "GearReverse", "LightsSwitch", "Mirrors", "Wipers", "CruiseControl", "Horn" })
-            Assert.True(s.TryGetButton(b, out _), b);
-        foreach (var a in new[] { "Throttle", "Brake", "Blinker", "EngineHazards", "CamX", "CamY", "Horizontal", "Vertical" })
-            Assert.True(s.TryGetAxis(a, out _), a);
+        Assert.Empty(s.Buttons);
+        Assert.Empty(s.Axes);
+        Assert.Null(s.TiltXAxis);
+        var rt = new Runtime();
+        rt.Input.SetKeyState(Key.D, true);
+        rt.Step(1, Dt);
+        Assert.False(rt.Input.GetButton("Camera"));
+        Assert.Equal(0f, rt.Input.Acceleration.X);
     }
 
     [Fact]

@@ -41,11 +41,8 @@ public static class GameplaySceneBuilder
         main.point_warehouse = PointTemplate(runtime, "point_warehouse", WarehousePointTag);
         main.point_unload = PointTemplate(runtime, "point_unload", UnloadPointTag);
 
-        var hud = scene.CreateObject("HUD");
-        main.Panel_Map_Transition = hud.CreateChild("Panel_Map_Transition");
-        main.Panel_Map_Transition.SetActive(false);
-        main.Panel_Map_Restart = hud.CreateChild("Panel_Map_Restart");
-        main.Panel_Map_Restart.SetActive(false);
+        main.Panel_Map_Transition = SceneCovers.Build(scene, "Panel_Map_Transition");
+        main.Panel_Map_Restart = SceneCovers.Build(scene, "Panel_Map_Restart");
 
         var sun = scene.CreateObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
