@@ -189,6 +189,13 @@ public static class RoadsidePanelsBuilder
         Text(moneyRt, "text", new Vector2(0f, 15f), new Vector2(760f, 50f), 30f, "Finish jobs to earn more.");
         Button(moneyRt, "btn_close", new Vector2(0f, -100f), new Vector2(280f, 80f), "CLOSE", CloseTint, _ => ClosePanels(main));
 
+        var (noCancel, noCancelRt) = Panel(root, "panel_not_enough_money", new Vector2(800f, 340f));
+        main.panel_not_enough_money = noCancel;
+        Text(noCancelRt, "title", new Vector2(0f, 80f), new Vector2(760f, 70f), 50f, "NOT ENOUGH MONEY");
+        Text(noCancelRt, "text", new Vector2(0f, 15f), new Vector2(760f, 50f), 30f,
+            "Cancelling a job costs " + MainGameplay.CancelJobCost.ToString(DisplayNumber.Prices, System.Globalization.CultureInfo.InvariantCulture) + ". The job goes on.");
+        Button(noCancelRt, "btn_close", new Vector2(0f, -100f), new Vector2(280f, 80f), "CLOSE", CloseTint, _ => main.CloseNotEnoughMoney());
+
         var (police, policeRt) = Panel(root, "Panel_Police", new Vector2(760f, 260f));
         main.Panel_Police = police;
         Text(policeRt, "title", new Vector2(0f, 40f), new Vector2(720f, 70f), 50f, "POLICE CHECK");
