@@ -88,8 +88,7 @@ public sealed class JobSaveAndCancelTests : LevelFixture
         var s = JobScene.Start();
         Level.SetMoney(money);
         var job = s.TakeJob(Job.ChallengeTypes.CT_NO_DAMAGE, 300f);
-        s.Main.CancelChallenge();
-        s.Runtime.Step(40);
+        CancelThroughTheButtons(s);
 
         var box = s.Main.panel_not_enough_money!;
         Assert.True(box.main_obj!.ActiveInHierarchy);
@@ -101,9 +100,7 @@ public sealed class JobSaveAndCancelTests : LevelFixture
         Assert.Equal(money, Level.GetMoney());
 
         // The box's own close button, pressed as the HUD reports it.
-        var close = box.GameObject.GetComponentsInChildren<InputButton>().Single();
-        close.Relay(true);
-        close.Relay(false);
+        Relay(Button(box.GameObject, "btn_close"));
         s.Runtime.Step(40);
         Assert.False(box.main_obj.ActiveInHierarchy);
         Assert.False(MainGameplay.anypanel_open);
@@ -116,6 +113,51 @@ public sealed class JobSaveAndCancelTests : LevelFixture
         Assert.True(s.Main.PlayerCar.vehicleController.gas > 0.5f || s.Main.PlayerCar.Speed > 3f);
         s.Runtime.Input.InjectKey(Key.W, false);
         Assert.Same(job, s.Handler.CurrentChallenge);
+    }
+
+    [Fact]
+    public void The_job_box_cancel_asks_first_and_its_yes_cancels_for_3000()
+    {
+        var s = JobScene.Start();
+        Level.SetMoney(5000);
+        s.TakeJob(Job.ChallengeTypes.CT_NO_DAMAGE, 300f);
+        Relay(s.Main.btnCancelChallenge!);
+        s.Runtime.Step(40);
+        Assert.True(s.Main.panel_cancel_job!.main_obj!.ActiveInHierarchy);
+        Assert.True(MainGameplay.anypanel_open);
+        Assert.Equal(5000, Level.GetMoney());
+        Relay(Button(s.Main.panel_cancel_job.GameObject, "btn_cancel_job_back"));
+        s.Runtime.Step(40);
+        Assert.NotNull(s.Handler.CurrentChallenge);
+        Assert.False(MainGameplay.anypanel_open);
+
+        CancelThroughTheButtons(s);
+        Assert.Null(s.Handler.CurrentChallenge);
+        Assert.Equal(2000, Level.GetMoney());
+        Assert.False(MainGameplay.anypanel_open);
+        Assert.False(s.Main.panel_cancel_job.main_obj.ActiveInHierarchy);
+        Assert.False(s.Main.panel_not_enough_money!.main_obj!.ActiveInHierarchy);
+        Assert.False(s.Main.container_job_info!.ActiveSelf);
+    }
+
+    private static InputButton Button(Engine.Core.GameObject panel, string name) =>
+        panel.GetComponentsInChildren<InputButton>().First(b => b.GameObject.Name == name);
+
+    private static void Relay(Engine.Core.GameObject button) => Relay(button.GetComponent<InputButton>()!);
+
+    private static void Relay(InputButton button)
+    {
+        button.Relay(true);
+        button.Relay(false);
+    }
+
+    /// <summary>The job box's X, then the question's yes, as the HUD reports the presses.</summary>
+    private static void CancelThroughTheButtons(JobScene s)
+    {
+        Relay(s.Main.btnCancelChallenge!);
+        s.Runtime.Step(40);
+        Relay(Button(s.Main.panel_cancel_job!.GameObject, "btn_cancel_job_ok"));
+        s.Runtime.Step(40);
     }
 
     [Fact]
