@@ -167,6 +167,13 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter
         var body = rb.Body;
         var wanted = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (body.MotionType != wanted) body.MotionType = wanted;
+        if (rb.IsKinematic)
+        {
+            // A kinematic body moves by its velocity: the one it had while simulated would carry it on (and into the ground).
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            rb.AccumulatedForce = rb.AccumulatedTorque = rb.AccumulatedAngularAcceleration = Vector3.Zero;
+        }
         body.SetActivationState(true);
     }
 

@@ -70,7 +70,10 @@ public sealed class Rigidbody : Component
     /// <summary>Centre of mass in world space.</summary>
     public Vector3 WorldCenterOfMass => InWorld ? (Vector3)Body.Position : Transform.TransformPoint(CenterOfMass);
 
-    /// <summary>Moved only by <see cref="MovePosition"/>, <see cref="MoveRotation"/> or its velocity; pushes dynamic bodies, is never pushed.</summary>
+    /// <summary>
+    /// Moved only by <see cref="MovePosition"/>, <see cref="MoveRotation"/> or a velocity given to it; pushes dynamic
+    /// bodies, is never pushed. Becoming kinematic freezes the body where it stands: its velocities go to zero.
+    /// </summary>
     public bool IsKinematic
     {
         get => _isKinematic;

@@ -244,7 +244,8 @@ public partial class MainGameplay
     {
         var car = PlayerCar;
         var input = car?.vehicleController;
-        var d = input?.Drivetrain;
+        // The kit's own drivetrain: at start-up the mode is set before the car's physics is built on it.
+        var d = car?.kit?.drivetrain ?? input?.Drivetrain;
         if (sport_mode)
         {
             if (car != null && input != null && d != null)

@@ -375,7 +375,6 @@ public partial class MainGameplay
         currentFinishLocation = null;
         DespawnPoliceVehicle();
         HideSpeedCameras();
-        cameraSpeedSpeedCameras?.SetActive(false);
         Level.SetMoney(Level.GetMoney() - CancelJobCost);
         ChallengeHandler.CancelChallenge();
         ClearChallengeInformation();

@@ -41,9 +41,18 @@ public partial class MainGameplay
 
     private AudioListener? _garageListener;
 
-    /// <summary>The HUD's pause button: the garage view opens with one of its animations.</summary>
+    /// <summary>
+    /// The HUD's pause button and the Escape key: the garage view opens with one of its animations; pressed again
+    /// while it is up, the drive goes on (the pause menu's own pages add their ways back).
+    /// </summary>
     partial void OnPauseFromHud()
     {
+        if (paused)
+        {
+            ShowroomAnimations(false);
+            Pause(false);
+            return;
+        }
         Pause(true);
         ShowroomAnimations(true);
     }
@@ -199,6 +208,8 @@ public partial class MainGameplay
         if (car.vehicleController is { } input) input.vehicleSpeed = 0f;
 
         TakeBasePowerFigures(car);
+        // As at start-up, where set-up follows the switch to normal mode: the car's upgrades count in that mode too.
+        car.UpgradeVehiclePerformance(sport_mode);
         RestoreRunningState(car);
         SwitchUIMirrors(true);
 

@@ -53,6 +53,8 @@ public partial class MainGameplay
         measurementUtils = new MeasurementSystemUtils(Level.GetMeasurementSystem() == 0);
         ApplyTestSwitches();
         targetFramerate = 60;
+        // Play time counts from here: a resumed job saves the game before the second phase restarts this clock.
+        start_game_time = Runtime.Clock.MonotonicSeconds;
         // A scene that only hosts a car (the car test scene) has no city table and starts no drive.
         if (cities.Length == 0) return;
         Runtime.Scenes.SceneLoaded += OnSceneLoaded;
@@ -191,14 +193,15 @@ public partial class MainGameplay
 
     /// <summary>
     /// The car's power and shift figures become the base that the power modes work from; then the car is
-    /// put into its normal mode (the sport flag is set first, so the switch lands on normal).
+    /// put into its normal mode (the sport flag is set first, so the switch lands on normal). The power base is the
+    /// drivetrain's initial figure, which no mode or upgrade has touched, so taking it again never compounds.
     /// </summary>
     private void TakeBasePowerFigures(Vehicle car)
     {
         if (car.kit?.drivetrain is { } drivetrain)
         {
-            init_hp = drivetrain.MaxPower;
-            init_torque = drivetrain.MaxTorque;
+            init_hp = drivetrain.InitialMaxPower;
+            init_torque = drivetrain.InitialMaxTorque;
             init_gearup_rpm = drivetrain.GearUpRpm;
             init_geardown_rpm = drivetrain.GearDownRpm;
         }

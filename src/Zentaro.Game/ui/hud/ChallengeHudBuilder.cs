@@ -55,7 +55,7 @@ public static class ChallengeHudBuilder
         main.challengeName = Text(box, "challengeName", new Vector2(230f, -25f), new Vector2(440f, 40f), 32f, "", topLeft, TargetTint);
         main.destinationCity = Text(box, "destinationCity", new Vector2(230f, -65f), new Vector2(440f, 34f), 28f, "", topLeft);
         main.reward = Text(box, "reward", new Vector2(230f, -103f), new Vector2(440f, 34f), 28f, "", topLeft, DoneTint);
-        main.btnCancelChallenge = Button(root, "btnCancelChallenge", topLeft, new Vector2(850f, -40f), new Vector2(70f, 70f), "X", null).GameObject;
+        main.btnCancelChallenge = Button(root, "btnCancelChallenge", topLeft, new Vector2(850f, -40f), new Vector2(70f, 70f), "X", main.BtnCancelJob).GameObject;
     }
 
     // ---- one counter container per challenge, under the job box ----

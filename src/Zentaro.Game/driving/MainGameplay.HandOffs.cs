@@ -1,0 +1,75 @@
+using Zentaro.Game.UI;
+using Zentaro.Game.Vehicles;
+
+namespace Zentaro.Game.Driving;
+
+/// <summary>
+/// The hand-offs of the job flow and the vehicle change that act within the driving scene itself: the save after a
+/// job change, the speed cameras, the not-enough-money box of a cancel and the running job following a new car.
+/// </summary>
+public partial class MainGameplay
+{
+    /// <summary>The box shown when a job cannot be cancelled for want of money; the job goes on.</summary>
+    public FlyPanel? panel_not_enough_money;
+
+    partial void SaveGameAfterJobChange() => SaveGame();
+
+    partial void HideSpeedCameras() => cameraSpeedSpeedCameras?.SetActive(false);
+
+    partial void ShowNotEnoughMoneyToCancel() => panel_not_enough_money?.Show(true);
+
+    /// <summary>The question put before a job is given up for its price.</summary>
+    public FlyPanel? panel_cancel_job;
+
+    /// <summary>The job box's cancel button: asks first, since giving a job up costs money.</summary>
+    public void BtnCancelJob(bool isDown)
+    {
+        if (isDown || ChallengeHandler.CurrentChallenge == null) return;
+        panel_cancel_job?.Show(true);
+        anypanel_open = true;
+    }
+
+    /// <summary>The question's yes: the job is cancelled, or the not-enough-money box says why not.</summary>
+    public void BtnCancelJobOk(bool isDown)
+    {
+        if (isDown) return;
+        panel_cancel_job?.Hide(true);
+        CancelChallenge();
+        if (ChallengeHandler.CurrentChallenge == null) anypanel_open = false;
+    }
+
+    /// <summary>The question's no: the job goes on.</summary>
+    public void BtnCancelJobBack(bool isDown)
+    {
+        if (isDown) return;
+        panel_cancel_job?.Hide(true);
+        anypanel_open = false;
+    }
+
+    /// <summary>The close button of the not-enough-money box: the box goes and the car can be driven again.</summary>
+    public void CloseNotEnoughMoney()
+    {
+        panel_not_enough_money?.Hide(true);
+        if (paused)
+        {
+            anypanel_open = false;
+            return;
+        }
+        TogglePanelVisibility(true);
+        StopCar(false, false);
+    }
+
+    partial void VehicleChanged(Vehicle car)
+    {
+        DashboardFollowsBrand(car);
+        ChallengeHandler.SetupChallengeSpecificRequirements();
+        InitializeDrivingBonuses(car.kit?.drivetrain.MaxPower ?? 0f);
+        if (ChallengeHandler.CurrentChallenge?.challengeType == Job.ChallengeTypes.CT_ESCAPE_POLICE) SpawnPoliceVehicle();
+    }
+
+    /// <summary>The dashboard picture and needles of the car's brand (filled in by the dashboard's start-up step).</summary>
+    partial void DashboardFollowsBrand(Vehicle car);
+
+    /// <summary>The driving bonuses take the car's maximum power (filled in by the driving bonuses).</summary>
+    partial void InitializeDrivingBonuses(float maxPower);
+}
