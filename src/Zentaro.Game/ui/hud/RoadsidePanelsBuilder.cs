@@ -65,7 +65,7 @@ public static class RoadsidePanelsBuilder
         for (int type = 1; type <= ChallengeColors.Length; type++)
         {
             var color = ChallengeColors[type - 1];
-            string path = JobCard.ChallengePicturePrefix + type.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string path = UIJob.ChallengePicturePrefix + type.ToString(System.Globalization.CultureInfo.InvariantCulture);
             runtime.Resources.Register(path, () => Badge(path, color));
         }
     }
@@ -148,10 +148,11 @@ public static class RoadsidePanelsBuilder
         for (int i = 0; i < MainGameplay.JobCardCount; i++)
         {
             int column = i % 4, row = i / 4;
-            var position = new Vector2(-600f + column * 400f, 170f - row * 370f);
+            // Two rows of cards between the title and the close button, 10 apart, none over another's button.
+            var position = new Vector2(-600f + column * 400f, 175f - row * 350f);
             main.ui_jobs[i] = Card(listRt, "job_card_" + i, position, main, sprites);
         }
-        Button(listRt, "btn_close", new Vector2(0f, -390f), new Vector2(300f, 70f), "CLOSE", CloseTint, _ =>
+        Button(listRt, "btn_close", new Vector2(0f, -388f), new Vector2(300f, 64f), "CLOSE", CloseTint, _ =>
         {
             main.Panel_Warehouse_1?.Hide(true);
             main.HidePoints();
@@ -160,11 +161,11 @@ public static class RoadsidePanelsBuilder
         });
     }
 
-    private static JobCard Card(RectTransform parent, string name, Vector2 position, MainGameplay main, UiSprites sprites)
+    private static UIJob Card(RectTransform parent, string name, Vector2 position, MainGameplay main, UiSprites sprites)
     {
         var back = Box(parent, name, position, CardSize, CardTint);
         var rt = back.RectTransform;
-        var card = back.GameObject.AddComponent<JobCard>();
+        var card = back.GameObject.AddComponent<UIJob>();
         card.main = main;
         card.sprites = sprites;
         card.challengeTitle = Text(rt, "challengeTitle", new Vector2(0f, 135f), new Vector2(360f, 50f), 30f, "");
