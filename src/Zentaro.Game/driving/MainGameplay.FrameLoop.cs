@@ -268,7 +268,9 @@ public partial class MainGameplay
         if (car != null && drivetrain != null)
         {
             UpdateRevNeedle(car, input!, drivetrain.Rpm, dt);
-            if (transmission_mode == 1) val_gear?.SetGear(drivetrain.Gear);
+            // The manual and H-shifter gearboxes show the gear, the automatic one where its selector stands.
+            if (transmission_mode is 1 or 2) val_gear?.SetGear(drivetrain.Gear);
+            else val_gear?.SetSelector(drivetrain.Gear);
             if (drivetrain.Rpm < StallRpm && car.engine_on && !ignited_engine)
             {
                 hShifter?.ReturnToN();
