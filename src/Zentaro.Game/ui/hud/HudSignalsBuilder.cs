@@ -75,6 +75,8 @@ public static class HudSignalsBuilder
         Button(right, "btn_wipers", new Vector2(0f, -160f), size, "WIPERS", input.BtnWipers, top);
         var blitz = Button(right, "btn_blitz", new Vector2(-step, -160f), size, "FLASH", input.BtnHighBeamFlash, top, light: true);
         main.btn_blitz.graphic = blitz;
+        // The flash button rests in the car's "off" tint, a little see-through.
+        main.btn_blitz.color = Color.FromBytes(255, 255, 255, 180);
         Button(right, "btn_engine_brake", new Vector2(-2 * step, -160f), size, "E-BRAKE", input.BtnEngineBrake, top);
     }
 
