@@ -28,6 +28,8 @@ public partial class MainGameplay
     public const float ElectricRevNeedleRest = 314f;
     public const float StallRpm = 100f;
     public const float StartStopButtonMaxSpeed = 5f;
+    public const string AverageSpeedCaptionPrefix = "avg. ";
+    public const int DefaultFrameRate = 60;
 
     public static readonly Color Orange = new(1f, 0.65f, 0f, 1f);
 
@@ -144,7 +146,7 @@ public partial class MainGameplay
     public void ApplyDashboardUnits()
     {
         if (dashboard_speed_txt != null) dashboard_speed_txt.Text = measurementUtils.GetSpeedMetricText();
-        if (dashboard_avg_speed_txt != null) dashboard_avg_speed_txt.Text = measurementUtils.GetSpeedMetricText();
+        if (dashboard_avg_speed_txt != null) dashboard_avg_speed_txt.Text = AverageSpeedCaptionPrefix + measurementUtils.GetSpeedMetricText();
         if (dashboard_avg_consumption_txt != null) dashboard_avg_consumption_txt.Text = measurementUtils.GetConsumptionText();
         if (dashboard_mileage_txt != null) dashboard_mileage_txt.Text = measurementUtils.GetMileageText();
         ShowDashboardDisplay();
@@ -157,6 +159,7 @@ public partial class MainGameplay
             frameAchievementUpdate = 0;
             CheckAchievements();
         }
+        if (Runtime.Screen.TargetFrameRate != targetFramerate) Runtime.Screen.TargetFrameRate = targetFramerate;
         // No weather and time-of-day system: the clock has nothing to show.
         dash_time?.SetActive(false);
         if (!_gameInitializationComplete) return;

@@ -52,7 +52,11 @@ public partial class MainGameplay
         Level.InitializeVehicleCounts();
         measurementUtils = new MeasurementSystemUtils(Level.GetMeasurementSystem() == 0);
         ApplyTestSwitches();
-        targetFramerate = 60;
+        // An unlocked frame rate asks for the scene's target at once; vertical sync is off either way, and the
+        // frame pass keeps the target at 60 from the first frame on.
+        if (Level.GetUnlockFramerate() == 1) Runtime.Screen.TargetFrameRate = targetFramerate;
+        Runtime.Screen.VSync = false;
+        targetFramerate = DefaultFrameRate;
         // A scene that only hosts a car (the car test scene) has no city table and starts no drive.
         if (cities.Length == 0) return;
         Runtime.Scenes.SceneLoaded += OnSceneLoaded;
@@ -182,6 +186,7 @@ public partial class MainGameplay
             }
         }
         ApplyDeviceRangeSettings();
+        EnableCorrectDashboard();
         if (Level.multiplayer == 0) StartTraffic();
         else if (TrafficPool.Find(Runtime) is { } pool) { pool.GameObject.SetActive(false); Destroy(pool.GameObject); }
         SecondInitPhase();
@@ -292,6 +297,7 @@ public partial class MainGameplay
     private void SecondInitPhase()
     {
         Runtime.Time.TimeScale = 1f;
+        if (val_speed_metric2 != null) val_speed_metric2.Text = measurementUtils.GetSpeedMetricText();
         start_game_time = Runtime.Clock.MonotonicSeconds;
         last_update_fwgear = (float)Time.Time;
         initial_last_update = (float)Time.Time;

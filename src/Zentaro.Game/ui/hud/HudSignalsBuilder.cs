@@ -7,6 +7,7 @@ using Zentaro.Engine.UI;
 using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Driving;
 using Zentaro.Game.Vehicles;
+using Zentaro.Game.Content.Vehicles;
 
 namespace Zentaro.Game.UI.Hud;
 
@@ -55,7 +56,11 @@ public static class HudSignalsBuilder
         main.blink_right.graphic = Find(root, "btn_blink_right")?.GetComponent<Image>();
 
         if (main.Panel_Right?.GetComponent<RectTransform>() is { } right) BuildButtons(right, main, input);
-        if (main.Panel_Dashboard?.GetComponent<RectTransform>() is { } dashboard) BuildLampStrip(dashboard, main);
+        if (main.Panel_Dashboard?.GetComponent<RectTransform>() is { } dashboard)
+        {
+            BuildLampStrip(dashboard, main);
+            BuildDashboardDesign(scene.Runtime, dashboard, main);
+        }
         BuildPauseButton(root, input);
         BuildOutOfFuelPanel(root, main, input);
         BuildNameplatePanels(root, main, input);
@@ -107,6 +112,97 @@ public static class HudSignalsBuilder
         label.Color = color;
         label.GameObject.SetActive(false);
         return label.GameObject;
+    }
+
+    // ---- the dashboard's design by brand ----
+
+    /// <summary>One accent per brand, in the order of the brands: needles and the dashboard pictures take it.</summary>
+    private static readonly Color[] BrandAccents =
+    [
+        new(1f, 0.35f, 0.2f, 1f), new(0.3f, 0.6f, 1f, 1f), new(0.85f, 0.85f, 0.92f, 1f),
+        new(1f, 0.15f, 0.1f, 1f), new(1f, 0.8f, 0.1f, 1f), new(0.2f, 0.95f, 0.9f, 1f),
+    ];
+
+    private static readonly Color DesignBody = new(0.06f, 0.07f, 0.09f, 1f);
+
+    /// <summary>
+    /// The dashboard's picture and sport picture under the gauges, the unit beside the large speed, and a pair of
+    /// needles per brand (the first pair is the gauges' own); the drive's start picks the car's brand.
+    /// </summary>
+    private static void BuildDashboardDesign(Runtime runtime, RectTransform dashboard, MainGameplay main)
+    {
+        RegisterDashboardPictures(runtime);
+        var size = dashboard.SizeDelta;
+        var existing = dashboard.Transform.Children.ToArray();
+        var design = Box(dashboard, "dashboard_design", new Vector2(0.5f), Vector2.Zero, size, new Color(1f, 1f, 1f, 0.55f));
+        design.RaycastTarget = false;
+        main._dashboardDesign = design;
+        var sport = Box(dashboard, "dashboard_sport_design", new Vector2(0.5f), Vector2.Zero, size, new Color(1f, 1f, 1f, 0.6f));
+        sport.RaycastTarget = false;
+        // The two pictures draw under everything the dashboard already holds.
+        foreach (var child in existing)
+        {
+            child.SetParent(null, false);
+            child.SetParent(dashboard.Transform, false);
+        }
+        if (main._dashboardSport is { } caption) caption.Transform.SetParent(sport.Transform, false);
+        sport.GameObject.SetActive(false);
+        main._dashboardSport = sport.GameObject;
+
+        if (Find(dashboard, "speed_gear_back") is { } back)
+        {
+            var unit = Text(back, "val_speed_metric2", new Vector2(0f, -4f), new Vector2(120f, 24f), 20f, "");
+            unit.Color = new Color(0.75f, 0.8f, 0.85f, 1f);
+            main.val_speed_metric2 = unit;
+        }
+
+        main.dashboardRPMNeedle = BrandNeedles(main.rpm_needle);
+        main.dashboardSpeedNeedle = BrandNeedles(main.speed_needle);
+    }
+
+    private static GameObject?[] BrandNeedles(Transform? first)
+    {
+        var needles = new GameObject?[BrandAccents.Length];
+        if (first?.GameObject.GetComponent<Image>() is not { } model || first.Parent?.GameObject.GetComponent<RectTransform>() is not { } dial) return needles;
+        needles[0] = first.GameObject;
+        for (int brand = 1; brand < needles.Length; brand++)
+        {
+            var needle = Box(dial, first.GameObject.Name + "_" + (((VehicleBrand)brand).ToString()), new Vector2(0.5f), Vector2.Zero,
+                model.RectTransform.SizeDelta, BrandAccents[brand]);
+            needle.RectTransform.Pivot = model.RectTransform.Pivot;
+            needle.Sprite = model.Sprite;
+            needle.RaycastTarget = false;
+            needle.GameObject.SetActive(false);
+            needles[brand] = needle.GameObject;
+        }
+        return needles;
+    }
+
+    private static void RegisterDashboardPictures(Runtime runtime)
+    {
+        for (int brand = 0; brand < BrandAccents.Length; brand++)
+        {
+            string path = MainGameplay.DashboardResourcePrefix + ((VehicleBrand)brand).ToString();
+            var accent = BrandAccents[brand];
+            if (!runtime.Resources.Exists(path)) runtime.Resources.Register(path, () => DashboardPicture(path, accent, false));
+            string sportPath = path + MainGameplay.SportDashboardSuffix;
+            if (!runtime.Resources.Exists(sportPath)) runtime.Resources.Register(sportPath, () => DashboardPicture(sportPath, accent, true));
+        }
+    }
+
+    // A dark plate with the brand's accent along its top edge; the sport picture also glows red along the bottom.
+    private static Texture2D DashboardPicture(string name, Color accent, bool sport)
+    {
+        const int width = 72, height = 25;
+        var texture = new Texture2D(width, height, name);
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                var c = y < 2 ? accent : DesignBody;
+                if (sport && y >= height - 3) c = new Color(0.9f, 0.1f, 0.05f, 1f);
+                texture.SetPixel(x, y, c);
+            }
+        return texture;
     }
 
     // ---- speed camera ----

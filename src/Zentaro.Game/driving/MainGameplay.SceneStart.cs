@@ -1,0 +1,30 @@
+using Zentaro.Engine.Rendering;
+using Zentaro.Game.Data;
+
+namespace Zentaro.Game.Driving;
+
+/// <summary>What the driving scene does when it starts, after its objects are made and wired and before its first frame.</summary>
+public partial class MainGameplay
+{
+    protected override void Start()
+    {
+        // A scene that only hosts a car (the car test scene) has no drive to start.
+        if (cities.Length == 0) return;
+        // The scene's builders wire these after the component is made: the start-up cover shows, the job-only
+        // widgets wait for their job.
+        transition?.GameObject.SetActive(true);
+        cameraSpeedSpeedCameras?.SetActive(false);
+        driftHandbreak?.SetActive(false);
+
+        if (Level.multiplayer == 1) ShowOnlineRoomPanels();
+        SetupMainCameraRenderPath();
+        CheckAchievements();
+        // No weather and time-of-day system runs: the sky is the garage's, drawn by the main camera itself.
+        Runtime.Rendering.Settings.SkyColor = showroomSkybox;
+        skyCamera?.SetActive(false);
+        if (main_camera?.cam is { } cam) cam.ClearFlags = CameraClearFlags.Skybox;
+    }
+
+    /// <summary>The online room's panels show, and photo mode's button hides (the online play fills this in).</summary>
+    partial void ShowOnlineRoomPanels();
+}
