@@ -69,7 +69,8 @@ public static class HudSignalsBuilder
 
     // ---- the buttons the first HUD lacks ----
 
-    // Row two of the right panel gets the hazards; a third row holds the wipers, the high-beam flash and the engine brake.
+    // Row two of the right panel gets the hazards; a third row, left of the gear slider's reach, holds the wipers,
+    // the high-beam flash and the engine brake.
     private static void BuildButtons(RectTransform right, MainGameplay main, InputController input)
     {
         var top = new Vector2(1f, 1f);
@@ -77,12 +78,12 @@ public static class HudSignalsBuilder
         const float step = 104f;
         var hazard = Button(right, "btn_hazard", new Vector2(-4 * step, -80f), size, "HAZARD", input.BtnHazard, top, light: true);
         main.hazards.graphic = hazard;
-        Button(right, "btn_wipers", new Vector2(0f, -160f), size, "WIPERS", input.BtnWipers, top);
-        var blitz = Button(right, "btn_blitz", new Vector2(-step, -160f), size, "FLASH", input.BtnHighBeamFlash, top, light: true);
+        Button(right, "btn_wipers", new Vector2(-2 * step, -160f), size, "WIPERS", input.BtnWipers, top);
+        var blitz = Button(right, "btn_blitz", new Vector2(-3 * step, -160f), size, "FLASH", input.BtnHighBeamFlash, top, light: true);
         main.btn_blitz.graphic = blitz;
         // The flash button rests in the car's "off" tint, a little see-through.
         main.btn_blitz.color = Color.FromBytes(255, 255, 255, 180);
-        Button(right, "btn_engine_brake", new Vector2(-2 * step, -160f), size, "E-BRAKE", input.BtnEngineBrake, top);
+        Button(right, "btn_engine_brake", new Vector2(-4 * step, -160f), size, "E-BRAKE", input.BtnEngineBrake, top);
     }
 
     private static void BuildPauseButton(RectTransform root, InputController input)
@@ -151,7 +152,7 @@ public static class HudSignalsBuilder
 
         if (Find(dashboard, "speed_gear_back") is { } back)
         {
-            var unit = Text(back, "val_speed_metric2", new Vector2(0f, -4f), new Vector2(120f, 24f), 20f, "");
+            var unit = Text(back, "val_speed_metric2", new Vector2(0f, -27f), new Vector2(120f, 24f), 20f, "");
             unit.Color = new Color(0.75f, 0.8f, 0.85f, 1f);
             main.val_speed_metric2 = unit;
         }
