@@ -107,9 +107,21 @@ public partial class MainGameplay
         RunDelayedStartIfDue();
         if (!doneOnce) return;
         fade_to_transparent = true;
+        ApplyShowroomVehicleTuning();
         if (Level.GetSavedOnce() || Level.multiplayer != 0) SetGUISteering();
-        else Level.SetTutorial(0);
+        else
+        {
+            Level.SetTutorial(0);
+            StartIntroCamera();
+        }
+        if (Level.multiplayer == 1) Panel_Multiplayer?.Hide(false);
     }
+
+    /// <summary>The garage copy takes the car's tuning (the pause menu's garage fills this in).</summary>
+    partial void ApplyShowroomVehicleTuning();
+
+    /// <summary>A first game: the intro camera is placed at the car and starts (the tutorial fills this in).</summary>
+    partial void StartIntroCamera();
 
     /// <summary>The HUD starts in the stored steering layout, before the delayed start applies it again.</summary>
     internal void ShowStoredSteeringLayout() => SetGUISteering();

@@ -1,4 +1,3 @@
-using Zentaro.Engine.Rendering;
 using Zentaro.Game.Data;
 
 namespace Zentaro.Game.Driving;
@@ -17,12 +16,8 @@ public partial class MainGameplay
         driftHandbreak?.SetActive(false);
 
         if (Level.multiplayer == 1) ShowOnlineRoomPanels();
-        SetupMainCameraRenderPath();
+        // The main camera's render path and the sky are chosen where the render set-up is built.
         CheckAchievements();
-        // No weather and time-of-day system runs: the sky is the garage's, drawn by the main camera itself.
-        Runtime.Rendering.Settings.SkyColor = showroomSkybox;
-        skyCamera?.SetActive(false);
-        if (main_camera?.cam is { } cam) cam.ClearFlags = CameraClearFlags.Skybox;
     }
 
     /// <summary>The online room's panels show, and photo mode's button hides (the online play fills this in).</summary>

@@ -107,6 +107,7 @@ public partial class MainGameplay
     {
         paused = false;
         Runtime.Audio.MasterVolume = 0f;
+        if (Level.GetDeviceRange() <= 1) DisableGlow();
         if (Level.multiplayer == 0)
         {
             if (!Level.GetSavedOnce()) Level.SetUpdateSync(1);
@@ -298,6 +299,7 @@ public partial class MainGameplay
     {
         Runtime.Time.TimeScale = 1f;
         if (val_speed_metric2 != null) val_speed_metric2.Text = measurementUtils.GetSpeedMetricText();
+        WireMirrorRenderTargets();
         start_game_time = Runtime.Clock.MonotonicSeconds;
         last_update_fwgear = (float)Time.Time;
         initial_last_update = (float)Time.Time;
@@ -320,6 +322,12 @@ public partial class MainGameplay
         StartEngine(true);
         DelayedStarted?.Invoke(this);
     }
+
+    /// <summary>The glow post-effect is off on the lower tiers (the glow effect fills this in).</summary>
+    partial void DisableGlow();
+
+    /// <summary>The rear-view cameras, mirror materials and HUD mirrors get their render targets by tier (the mirrors fill this in).</summary>
+    partial void WireMirrorRenderTargets();
 
     /// <summary>Raised by the delayed start sequence (the fade, the steering layout and the tutorial hang on it).</summary>
     public event Action<MainGameplay>? DelayedStarted;

@@ -69,11 +69,9 @@ public sealed class DriveStartTests : LevelFixture
     }
 
     [Fact]
-    public void Without_a_weather_system_the_scene_starts_under_the_garage_sky_drawn_by_the_main_camera()
+    public void At_the_scene_start_the_start_up_cover_shows_and_the_drift_handbrake_waits_for_its_job()
     {
-        var (runtime, main) = HudDrive.Start(frames: 10);
-        Assert.Equal(main.showroomSkybox, runtime.Rendering.Settings.SkyColor);
-        Assert.Equal(CameraClearFlags.Skybox, main.main_camera!.cam!.ClearFlags);
+        var (_, main) = HudDrive.Start(frames: 10);
         Assert.False(main.driftHandbreak!.ActiveSelf);
         Assert.True(main.transition!.GameObject.ActiveSelf);
     }
