@@ -26,4 +26,14 @@ public sealed class NumberPlateTests : Data.LevelFixture
         var local = Vector3.Transform(text.Transform.Position - car.Transform.Position, Quaternion.Inverse(car.Transform.Rotation));
         Assert.True(local.Z < car.ref_nameplate!.LocalPosition.Z, $"plate text at {local}, plate at {car.ref_nameplate.LocalPosition}");
     }
+
+    [Fact]
+    public void The_cockpits_digital_read_outs_face_the_way_the_driver_looks()
+    {
+        using var scene = new CarScene();
+        var car = scene.Car(rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f));
+        var dash = car.GetComponentInChildren<Vehicles.DashBoard>(true)!;
+        foreach (var text in new[] { dash.digitalSpeed!, dash.digitalGear! })
+            Assert.True(Vector3.Dot(text.Transform.Forward, car.Transform.Forward) > 0.99f, $"{text.Name} faces {text.Transform.Forward}");
+    }
 }
