@@ -87,6 +87,7 @@ public static class DesktopHost
         RaylibInput input, RaylibAudio audio, ScriptedInputPlayer? script)
     {
         var clock = Stopwatch.StartNew();
+        var pacing = new Pacing(Math.Max(0, options.TargetFps), null);
         double lastFrameStart = 0;
         bool captured = false;
         while (true)
@@ -99,6 +100,7 @@ public static class DesktopHost
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             ApplyScreen(runtime);
+            ApplyPacing(runtime.Screen, options, ref pacing);
             input.Feed(runtime.Input);
             script?.Update(runtime.Time.UnscaledTime);
 
@@ -129,6 +131,36 @@ public static class DesktopHost
             renderer.DrawFrame(runtime);
             result.ScreenshotWritten = Capture(options.ScreenshotPath);
             Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>The frame rate and vertical sync the window runs at.</summary>
+    private record struct Pacing(int Fps, bool? VSync);
+
+    /// <summary>
+    /// The frames per second the loop waits for: the game's own target, unless the run has a fixed step (scripted,
+    /// repeatable runs keep the options' pacing) or the game asks for none.
+    /// </summary>
+    public static int EffectiveTargetFps(DesktopOptions options, Rendering.Screen screen)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(screen);
+        return !options.FixedStep && screen.TargetFrameRate > 0 ? screen.TargetFrameRate : Math.Max(0, options.TargetFps);
+    }
+
+    private static void ApplyPacing(Rendering.Screen screen, DesktopOptions options, ref Pacing applied)
+    {
+        int fps = EffectiveTargetFps(options, screen);
+        if (fps != applied.Fps)
+        {
+            Raylib.SetTargetFPS(fps);
+            applied.Fps = fps;
+        }
+        if (screen.VSync is { } vsync && vsync != applied.VSync)
+        {
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            applied.VSync = vsync;
         }
     }
 

@@ -41,6 +41,15 @@ public sealed class Screen
         DisplayHeight = displayHeight > 0 ? displayHeight : Height;
     }
 
+    /// <summary>
+    /// Frames per second the game asks the backend to pace itself to; 0 or less leaves the backend's own pacing.
+    /// A backend running at a fixed simulated step (scripted, repeatable runs) keeps its own pacing.
+    /// </summary>
+    public int TargetFrameRate { get; set; }
+
+    /// <summary>Whether the game wants frames synchronised with the display; null leaves the backend's choice.</summary>
+    public bool? VSync { get; set; }
+
     /// <summary>Clears the resolution request once the backend applied it.</summary>
     public void ClearRequest() => RequestedResolution = null;
 }

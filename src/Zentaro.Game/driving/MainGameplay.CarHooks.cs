@@ -3,25 +3,47 @@ using Zentaro.Engine.Core;
 using Zentaro.Engine.Diagnostics;
 using Zentaro.Engine.Rendering;
 using Zentaro.Game.Data;
+using Zentaro.Game.UI;
 using Zentaro.Game.Vehicles;
 
 namespace Zentaro.Game.Driving;
 
-/// <summary>
-/// What the player's car calls and reads on the driving-scene controller. Each reaction does the least
-/// that is safe (it records the call and logs it at debug level) until its own feature fills it in.
-/// </summary>
+/// <summary>What the player's car calls and reads on the driving-scene controller.</summary>
 public partial class MainGameplay : Behaviour
 {
-    /// <summary>A HUD or dashboard element the car shows, hides or tints.</summary>
+    /// <summary>
+    /// A HUD or dashboard element the car shows, hides, tints or writes: it acts on the widgets the HUD binds to
+    /// it (a sliding panel, an object, a tinted picture or label, a text label).
+    /// </summary>
     public sealed class HudElement
     {
         private string _text = "";
+        private Color _color = Color.White;
 
-        public bool active;
-        public Color color = Color.White;
-        /// <summary>The HUD label that shows <see cref="text"/>, once the HUD is built.</summary>
+        /// <summary>The label that shows <see cref="text"/>.</summary>
         public Engine.UI.Label? label;
+        /// <summary>The picture or label that <see cref="color"/> tints.</summary>
+        public Engine.UI.Graphic? graphic;
+        /// <summary>The object that <see cref="SetActive"/>, <see cref="Show"/> and <see cref="Hide"/> switch.</summary>
+        public GameObject? widget;
+        /// <summary>A sliding panel, shown and hidden with its animation instead of <see cref="widget"/>.</summary>
+        public FlyPanel? panel;
+
+        /// <summary>True once the HUD has given the element a widget to act on.</summary>
+        public bool IsBound => label != null || graphic != null || widget != null || panel != null;
+
+        /// <summary>Whether the element is shown.</summary>
+        public bool active => panel != null ? panel.active : widget != null && widget.ActiveSelf;
+
+        public Color color
+        {
+            get => _color;
+            set
+            {
+                _color = value;
+                if (graphic != null) graphic.Color = value;
+            }
+        }
 
         public string text
         {
@@ -33,9 +55,27 @@ public partial class MainGameplay : Behaviour
             }
         }
 
-        public void SetActive(bool value) => active = value;
-        public void Show(bool animated) => active = true;
-        public void Hide(bool animated) => active = false;
+        public void SetActive(bool value)
+        {
+            if (panel != null)
+            {
+                if (value) panel.Show(false);
+                else panel.Hide(false);
+            }
+            else widget?.SetActive(value);
+        }
+
+        public void Show(bool animated)
+        {
+            if (panel != null) panel.Show(animated);
+            else widget?.SetActive(true);
+        }
+
+        public void Hide(bool animated)
+        {
+            if (panel != null) panel.Hide(animated);
+            else widget?.SetActive(false);
+        }
     }
 
     // ---- scene objects and art the car uses ----
@@ -77,25 +117,28 @@ public partial class MainGameplay : Behaviour
     public int noDamageCounter;
     public bool raining;
 
-    /// <summary>Every reaction called so far, oldest first (read by tests and the developer tools).</summary>
-    public readonly List<string> carHookCalls = new();
+    /// <summary>XP for a near miss passed at speed without touching anything.</summary>
+    public const int NearMissXPReward = 100;
+    public const string NearMissBonusKey = "NearMissBonus";
+    /// <summary>A near miss counts only above this speed (km/h).</summary>
+    public float nearMissMinimumSpeed = 150f;
 
-    private void Record(string call)
+    // ---- bonuses ----
+
+    /// <summary>
+    /// A side ray that was touching traffic stopped touching it: above the minimum speed and without a crash on
+    /// the way, the near-miss experience is paid and its message queued in blue.
+    /// </summary>
+    public void NearMissComplete()
     {
-        carHookCalls.Add(call);
-        Log.Debug("MainGameplay." + call);
+        if (NearMissDamage) return;
+        float speed = PlayerCar?.vehicleController?.vehicleSpeed ?? 0f;
+        if (speed <= nearMissMinimumSpeed) return;
+        Level.SetTotalXP(Level.GetTotalXP() + NearMissXPReward);
+        popup?.PopupText(Engine.UI.Localization.Get(NearMissBonusKey) + "\n +" + NearMissXPReward + " XP", 2);
     }
 
-
-    // ---- engine, bonuses, drift ----
-    public void NearMissComplete() => Record(nameof(NearMissComplete));
-
     public bool IsRaining() => raining;
-
-    // ---- job, camera rig, popups, units ----
-
-
-    public void ShowPopup(string text, int colorCode) => Record(nameof(ShowPopup) + "(" + text + "," + colorCode + ")");
 
     /// <summary>A speed in km/h in the player's units (mph in imperial mode), for labels.</summary>
     public float SpeedForDisplay(float kmh) => Level.GetMeasurementSystem() == 1 ? kmh / 1.609f : kmh;

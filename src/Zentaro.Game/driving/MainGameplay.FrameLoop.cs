@@ -28,6 +28,8 @@ public partial class MainGameplay
     public const float ElectricRevNeedleRest = 314f;
     public const float StallRpm = 100f;
     public const float StartStopButtonMaxSpeed = 5f;
+    public const string AverageSpeedCaptionPrefix = "avg. ";
+    public const int DefaultFrameRate = 60;
 
     public static readonly Color Orange = new(1f, 0.65f, 0f, 1f);
 
@@ -105,9 +107,21 @@ public partial class MainGameplay
         RunDelayedStartIfDue();
         if (!doneOnce) return;
         fade_to_transparent = true;
+        ApplyShowroomVehicleTuning();
         if (Level.GetSavedOnce() || Level.multiplayer != 0) SetGUISteering();
-        else Level.SetTutorial(0);
+        else
+        {
+            Level.SetTutorial(0);
+            StartIntroCamera();
+        }
+        if (Level.multiplayer == 1) Panel_Multiplayer?.Hide(false);
     }
+
+    /// <summary>The garage copy takes the car's tuning (the pause menu's garage fills this in).</summary>
+    partial void ApplyShowroomVehicleTuning();
+
+    /// <summary>A first game: the intro camera is placed at the car and starts (the tutorial fills this in).</summary>
+    partial void StartIntroCamera();
 
     /// <summary>The HUD starts in the stored steering layout, before the delayed start applies it again.</summary>
     internal void ShowStoredSteeringLayout() => SetGUISteering();
@@ -144,7 +158,7 @@ public partial class MainGameplay
     public void ApplyDashboardUnits()
     {
         if (dashboard_speed_txt != null) dashboard_speed_txt.Text = measurementUtils.GetSpeedMetricText();
-        if (dashboard_avg_speed_txt != null) dashboard_avg_speed_txt.Text = measurementUtils.GetSpeedMetricText();
+        if (dashboard_avg_speed_txt != null) dashboard_avg_speed_txt.Text = AverageSpeedCaptionPrefix + measurementUtils.GetSpeedMetricText();
         if (dashboard_avg_consumption_txt != null) dashboard_avg_consumption_txt.Text = measurementUtils.GetConsumptionText();
         if (dashboard_mileage_txt != null) dashboard_mileage_txt.Text = measurementUtils.GetMileageText();
         ShowDashboardDisplay();
@@ -157,6 +171,7 @@ public partial class MainGameplay
             frameAchievementUpdate = 0;
             CheckAchievements();
         }
+        if (Runtime.Screen.TargetFrameRate != targetFramerate) Runtime.Screen.TargetFrameRate = targetFramerate;
         // No weather and time-of-day system: the clock has nothing to show.
         dash_time?.SetActive(false);
         if (!_gameInitializationComplete) return;
@@ -268,7 +283,9 @@ public partial class MainGameplay
         if (car != null && drivetrain != null)
         {
             UpdateRevNeedle(car, input!, drivetrain.Rpm, dt);
-            if (transmission_mode == 1) val_gear?.SetGear(drivetrain.Gear);
+            // The manual and H-shifter gearboxes show the gear, the automatic one where its selector stands.
+            if (transmission_mode is 1 or 2) val_gear?.SetGear(drivetrain.Gear);
+            else val_gear?.SetSelector(drivetrain.Gear);
             if (drivetrain.Rpm < StallRpm && car.engine_on && !ignited_engine)
             {
                 hShifter?.ReturnToN();

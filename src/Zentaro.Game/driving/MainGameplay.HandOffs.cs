@@ -61,14 +61,11 @@ public partial class MainGameplay
 
     partial void VehicleChanged(Vehicle car)
     {
-        DashboardFollowsBrand(car);
+        EnableCorrectDashboard();
         ChallengeHandler.SetupChallengeSpecificRequirements();
         InitializeDrivingBonuses(car.kit?.drivetrain.MaxPower ?? 0f);
         if (ChallengeHandler.CurrentChallenge?.challengeType == Job.ChallengeTypes.CT_ESCAPE_POLICE) SpawnPoliceVehicle();
     }
-
-    /// <summary>The dashboard picture and needles of the car's brand (filled in by the dashboard's start-up step).</summary>
-    partial void DashboardFollowsBrand(Vehicle car);
 
     /// <summary>The driving bonuses take the car's maximum power (filled in by the driving bonuses).</summary>
     partial void InitializeDrivingBonuses(float maxPower);

@@ -43,7 +43,7 @@ public partial class MainGameplay
 
     // Depot.
     public int current_company_id;
-    public JobCard?[] ui_jobs = new JobCard?[JobCardCount];
+    public UIJob?[] ui_jobs = new UIJob?[JobCardCount];
 
     // Ferry.
     public bool ferrycrossing;
@@ -208,9 +208,8 @@ public partial class MainGameplay
             card.GameObject.SetActive(true);
             if (job.destinationTransform != null) job.distance = GetDistanceToPoint(job.destinationTransform);
             string distance = measurementUtils.GetMileage(job.distance).ToString(DisplayNumber.Prices, CultureInfo.InvariantCulture);
-            string reward = i < 2
-                ? job.reward.ToString(DisplayNumber.Prices, CultureInfo.InvariantCulture)
-                : job.reward.ToString(CultureInfo.InvariantCulture);
+            // Every card shows its reward in the one pattern of rewards, so the eight read alike.
+            string reward = job.reward.ToString(DisplayNumber.Prices, CultureInfo.InvariantCulture);
             card.SetValues(job, Company.GetChallangeName(i + 1), Map.GetShortMapName(Map.IdText(job.destinationCityID)), distance, reward,
                 (int)job.challengeType);
         }

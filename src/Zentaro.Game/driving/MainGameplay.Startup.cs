@@ -52,7 +52,11 @@ public partial class MainGameplay
         Level.InitializeVehicleCounts();
         measurementUtils = new MeasurementSystemUtils(Level.GetMeasurementSystem() == 0);
         ApplyTestSwitches();
-        targetFramerate = 60;
+        // An unlocked frame rate asks for the scene's target at once; vertical sync is off either way, and the
+        // frame pass keeps the target at 60 from the first frame on.
+        if (Level.GetUnlockFramerate() == 1) Runtime.Screen.TargetFrameRate = targetFramerate;
+        Runtime.Screen.VSync = false;
+        targetFramerate = DefaultFrameRate;
         // Play time counts from here: a resumed job saves the game before the second phase restarts this clock.
         start_game_time = Runtime.Clock.MonotonicSeconds;
         // A scene that only hosts a car (the car test scene) has no city table and starts no drive.
@@ -105,6 +109,7 @@ public partial class MainGameplay
     {
         paused = false;
         Runtime.Audio.MasterVolume = 0f;
+        if (Level.GetDeviceRange() <= 1) DisableGlow();
         if (Level.multiplayer == 0)
         {
             if (!Level.GetSavedOnce()) Level.SetUpdateSync(1);
@@ -185,6 +190,7 @@ public partial class MainGameplay
         }
         UseRearViewCameras(car);
         ApplyDeviceRangeSettings();
+        EnableCorrectDashboard();
         if (Level.multiplayer == 0) StartTraffic();
         else if (TrafficPool.Find(Runtime) is { } pool) { pool.GameObject.SetActive(false); Destroy(pool.GameObject); }
         SecondInitPhase();
@@ -306,6 +312,8 @@ public partial class MainGameplay
     private void SecondInitPhase()
     {
         Runtime.Time.TimeScale = 1f;
+        if (val_speed_metric2 != null) val_speed_metric2.Text = measurementUtils.GetSpeedMetricText();
+        WireMirrorRenderTargets();
         start_game_time = Runtime.Clock.MonotonicSeconds;
         last_update_fwgear = (float)Time.Time;
         initial_last_update = (float)Time.Time;
@@ -328,6 +336,12 @@ public partial class MainGameplay
         StartEngine(true);
         DelayedStarted?.Invoke(this);
     }
+
+    /// <summary>The glow post-effect is off on the lower tiers (the glow effect fills this in).</summary>
+    partial void DisableGlow();
+
+    /// <summary>The rear-view cameras, mirror materials and HUD mirrors get their render targets by tier (the mirrors fill this in).</summary>
+    partial void WireMirrorRenderTargets();
 
     /// <summary>Raised by the delayed start sequence (the fade, the steering layout and the tutorial hang on it).</summary>
     public event Action<MainGameplay>? DelayedStarted;

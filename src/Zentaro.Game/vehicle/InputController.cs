@@ -11,7 +11,7 @@ namespace Zentaro.Game.Vehicles;
 /// The handlers of the driving HUD's buttons. Each takes whether its button went down; "release" handlers act
 /// when the finger comes up, the pedals, steering, horn, high-beam flash, engine brake and camera-drag zone on both edges.
 /// </summary>
-public sealed class InputController : Behaviour
+public sealed partial class InputController : Behaviour
 {
     public const float RewardedVideoSpacingSeconds = 200f;
     public const int JobDoneRewardMoney = 5000;
@@ -150,11 +150,14 @@ public sealed class InputController : Behaviour
 
     // ---- tutorial nameplate ----
 
+    /// <summary>The nameplate panel's close button: the typed plate goes on the car and the trip computer panel follows.</summary>
     public void BtnCloseNameplatePanel(bool isDown)
     {
         if (isDown) return;
+        main?.Panel_Nameplate?.Hide(false);
         Level.SetNameplate(CleanNameplate(NameplateInput?.Text));
         Car?.NameplateScript?.SetText(Level.GetNameplate());
+        main?.Panel_DashboardComputer?.Show(true);
     }
 
     /// <summary>

@@ -637,7 +637,7 @@ public sealed partial class Vehicle
                 {
                     m.legalDriveCounter++;
                     Level.SetMoney(Level.GetMoney() - 50);
-                    m.ShowPopup(Localization.Get(HitTheTrafficKey) + " -50", 0);
+                    m.popup?.PopupText(Localization.Get(HitTheTrafficKey) + " -50", 0);
                 }
                 m.noDamageCounter++;
                 m.noDamageCurrentValue.text = m.noDamageCounter.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -98,7 +98,14 @@ public static class VehicleComponents
         new("nameplate",
         [
             new VehicleModelNode("plate") { Mesh = VehicleMeshes.Box("plate", Vector3.Zero, new Vector3(0.52f, 0.11f, 0.01f)), Material = PlateMaterial },
-            new VehicleModelNode("text") { LocalPosition = new Vector3(0, 0, 0.006f), Features = [new TextFeature("", 0.06f, Color.Black)] },
+            // The plate faces out of the car; its text is turned back round, since world text reads the right
+            // way round when seen along its own forward, as a driver behind the car sees it.
+            new VehicleModelNode("text")
+            {
+                LocalPosition = new Vector3(0, 0, 0.006f),
+                LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI),
+                Features = [new TextFeature("", 0.06f, Color.Black)],
+            },
         ])
         { Features = [new BehaviourFeature("NamePlatePart")] };
 

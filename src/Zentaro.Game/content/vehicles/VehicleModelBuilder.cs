@@ -244,8 +244,9 @@ public static class VehicleModelBuilder
             new(Kmh) { LocalPosition = gauge + new Vector3(-GaugeSpacing, 0, -0.002f), LocalRotation = rest, Mesh = needle, Material = M.Shared("led_light_red") },
             new(Trm) { LocalPosition = gauge + new Vector3(GaugeSpacing, 0, -0.002f), LocalRotation = rest, Mesh = needle, Material = M.Shared("led_light_red") },
             new(Fuel) { LocalPosition = gauge + new Vector3(0, -0.03f, -0.002f), Mesh = needle, Material = M.Shared("led_light_red") },
-            new(IntDigitalSpeed) { LocalPosition = gauge + new Vector3(0, 0.02f, -0.003f), LocalRotation = FacingBack },
-            new(IntDigitalGear) { LocalPosition = gauge + new Vector3(0, -0.01f, -0.003f), LocalRotation = FacingBack },
+            // World text reads the right way round seen along its forward: the driver looks forward at these.
+            new(IntDigitalSpeed) { LocalPosition = gauge + new Vector3(0, 0.02f, -0.003f) },
+            new(IntDigitalGear) { LocalPosition = gauge + new Vector3(0, -0.01f, -0.003f) },
             new(IntBlinkLeft) { LocalPosition = gauge + new Vector3(-0.04f, 0.045f, -0.003f) },
             new(IntBlinkRight) { LocalPosition = gauge + new Vector3(0.04f, 0.045f, -0.003f) },
             new(IntLowBeam) { LocalPosition = gauge + new Vector3(-0.015f, 0.045f, -0.003f) },

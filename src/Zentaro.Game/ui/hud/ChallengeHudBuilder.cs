@@ -134,7 +134,7 @@ public static class ChallengeHudBuilder
         slider.Interactable = false;
         slider.FillRect = fill;
         main.jobdone_level_slider = slider;
-        Button(rt, "btnCloseChallengePanel", new Vector2(0.5f), new Vector2(0f, -180f), new Vector2(220f, 70f), "OK", down => CloseChallengePanel(main, down));
+        Button(rt, "btnCloseChallengePanel", new Vector2(0.5f), new Vector2(0f, -180f), new Vector2(220f, 70f), "OK", main.inputController == null ? null : main.inputController.BtnCloseChallengePanel);
     }
 
     private static void BuildFailedPanel(FlyPanel panel, MainGameplay main)
@@ -142,10 +142,10 @@ public static class ChallengeHudBuilder
         var rt = Backdrop(panel, "JOB FAILED", FailedTint);
         main.jobfailed_challenge = Text(rt, "jobfailed_challenge", new Vector2(0f, 90f), new Vector2(700f, 50f), 38f, "");
         Button(rt, "btnRestartChallenge", new Vector2(0.5f), new Vector2(-250f, -150f), new Vector2(220f, 70f), "RESTART",
-            down => { if (!down) main.RestartChallenge(); });
+            main.inputController == null ? null : main.inputController.BtnRestartChallenge);
         main.challengeFailed_BuyTries = Button(rt, "challengeFailed_BuyTries", new Vector2(0.5f), new Vector2(0f, -150f), new Vector2(220f, 70f),
-            "CONTINUE " + ChallengeHandler.RetryGoldCost + "G", down => { if (!down) SwapPanels(main.Panel_ChallengeFailed, main.Panel_ChallengeReset); }).GameObject;
-        Button(rt, "btnCloseChallengeFailed", new Vector2(0.5f), new Vector2(250f, -150f), new Vector2(220f, 70f), "CLOSE", down => CloseChallengePanel(main, down));
+            "CONTINUE " + ChallengeHandler.RetryGoldCost + "G", main.inputController == null ? null : main.inputController.BtnResetChallengeValues).GameObject;
+        Button(rt, "btnCloseChallengeFailed", new Vector2(0.5f), new Vector2(250f, -150f), new Vector2(220f, 70f), "CLOSE", main.inputController == null ? null : main.inputController.BtnCloseChallengePanel);
     }
 
     private static void BuildResetPanel(FlyPanel panel, MainGameplay main)
@@ -153,26 +153,9 @@ public static class ChallengeHudBuilder
         var rt = Backdrop(panel, "CONTINUE THE JOB?", TargetTint);
         Text(rt, "reset_cost", new Vector2(0f, 40f), new Vector2(700f, 50f), 34f, ChallengeHandler.RetryGoldCost + " gold");
         Button(rt, "btnBackResetChallenge", new Vector2(0.5f), new Vector2(-150f, -150f), new Vector2(220f, 70f), "BACK",
-            down => { if (!down) SwapPanels(main.Panel_ChallengeReset, main.Panel_ChallengeFailed); });
-        Button(rt, "btnContinueResetChallenge", new Vector2(0.5f), new Vector2(150f, -150f), new Vector2(220f, 70f), "CONTINUE", down =>
-        {
-            if (down) return;
-            main.ResetChallenge();
-            main.TogglePanelVisibility(true);
-        });
-    }
-
-    private static void CloseChallengePanel(MainGameplay main, bool down)
-    {
-        if (down) return;
-        main.ClearChallengeStats();
-        main.TogglePanelVisibility(true);
-    }
-
-    private static void SwapPanels(FlyPanel? hide, FlyPanel? show)
-    {
-        hide?.Hide(false);
-        show?.Show(false);
+            main.inputController == null ? null : main.inputController.BtnBackResetChallenge);
+        Button(rt, "btnContinueResetChallenge", new Vector2(0.5f), new Vector2(150f, -150f), new Vector2(220f, 70f), "CONTINUE",
+            main.inputController == null ? null : main.inputController.BtnContinueResetChallenge);
     }
 
     private static RectTransform Backdrop(FlyPanel panel, string title, Color titleTint)

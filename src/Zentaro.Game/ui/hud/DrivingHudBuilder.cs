@@ -21,6 +21,7 @@ public static class DrivingHudBuilder
     public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
     private static readonly Texture2D WhitePicture = Texture2D.Solid(Color.White, name: "hud_white");
     private static readonly Color PanelTint = new(0.05f, 0.07f, 0.10f, 0.55f);
+    private static readonly Color ReadoutTint = new(0.05f, 0.07f, 0.10f, 0.75f);
     private static readonly Color ButtonTint = new(0.16f, 0.19f, 0.24f, 0.85f);
     private static readonly Color PedalTint = new(0.22f, 0.24f, 0.28f, 0.9f);
     private static readonly Color NeedleTint = new(1f, 0.35f, 0.2f, 1f);
@@ -128,7 +129,11 @@ public static class DrivingHudBuilder
         Gauge(rt, "speedometer", new Vector2(-240f, 0f), out main.speed_needle);
         Gauge(rt, "rev_counter", new Vector2(240f, 0f), out main.rpm_needle);
 
-        var speed = Text(rt, "val_speed2", new Vector2(0f, 40f), new Vector2(260f, 110f), 96f, "0");
+        // The large speed and the gear sit on a backing of their own, as the gauges and the trip computer do,
+        // so they stay readable over a bright road in the views that look over the bonnet.
+        var readoutBack = Box(rt, "speed_gear_back", new Vector2(0.5f), new Vector2(0f, 12f), new Vector2(250f, 180f), ReadoutTint);
+        readoutBack.RaycastTarget = false;
+        var speed = Text(rt, "val_speed2", new Vector2(0f, 40f), new Vector2(240f, 110f), 96f, "0");
         main.val_speed2 = new HudNumberLabel(speed);
         var gear = Text(rt, "val_gear", new Vector2(0f, -50f), new Vector2(80f, 50f), 44f, "D");
         gear.Color = new Color(1f, 0.8f, 0.2f, 1f);

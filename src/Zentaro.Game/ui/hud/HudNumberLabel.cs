@@ -52,7 +52,10 @@ public sealed class HudNumberLabel
     }
 }
 
-/// <summary>The manual gearbox's gear letter: "R" for the kit's gear 0, "N" for 1, the gear number from 2 on.</summary>
+/// <summary>
+/// The gear read-out: with a manual gearbox "R" for the kit's gear 0, "N" for 1 and the gear number from 2 on;
+/// with the automatic one the selector's letter.
+/// </summary>
 public sealed class HudGearLabel
 {
     private int _shown = int.MinValue;
@@ -73,5 +76,23 @@ public sealed class HudGearLabel
         0 => "R",
         1 => "N",
         _ => HudNumberLabel.WholeText(kitGear - 1),
+    };
+
+    /// <summary>The automatic gearbox's letter: "R" while reversing, "N" in neutral, "D" in any forward gear.</summary>
+    public void SetSelector(int kitGear)
+    {
+        int shown = kitGear >= 2 ? 2 : kitGear;
+        // Kept apart from the gear numbers, so a change of gearbox always rewrites the text.
+        int key = -1 - shown;
+        if (_shown == key) return;
+        _shown = key;
+        Label.Text = SelectorText(kitGear);
+    }
+
+    public static string SelectorText(int kitGear) => kitGear switch
+    {
+        0 => "R",
+        1 => "N",
+        _ => "D",
     };
 }

@@ -59,7 +59,7 @@ public static class MinimapHudBuilder
         if (main.main_camera?.GetComponent<Camera>() is { } drivingCamera)
             drivingCamera.CullingMask = drivingCamera.CullingMask.Without(Minimap.LineLayer);
         if (HudCanvas(scene) is { } canvas)
-            BuildPicture(canvas.RectTransform, minimap, OverlayUiBridge.Attach(runtime).Sprites);
+            BuildPicture(canvas.RectTransform, minimap, OverlayUiBridge.Attach(runtime).Sprites, main.inputController);
     }
 
     /// <summary>The driving HUD's canvas (the scene is still being built, so it is looked up among the roots).</summary>
@@ -117,7 +117,7 @@ public static class MinimapHudBuilder
         return minimap;
     }
 
-    private static void BuildPicture(RectTransform canvas, Minimap minimap, UiSprites sprites)
+    private static void BuildPicture(RectTransform canvas, Minimap minimap, UiSprites sprites, InputController? input)
     {
         var corner = new Vector2(0f, 1f);
         var frame = canvas.GameObject.CreateChild("minimap_frame").AddComponent<Image>();
@@ -140,8 +140,8 @@ public static class MinimapHudBuilder
         caption.Alignment = TextAlignment.MiddleCenter;
         caption.RaycastTarget = false;
         caption.RectTransform.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(64f, 64f));
-        // Like the other HUD buttons, it acts on release.
-        zoom.GameObject.AddComponent<InputButton>().onPress.Add(down => { if (!down) minimap.ChangeZoom(); });
+        // Like the other HUD buttons, it acts on release (the HUD's handler, or the minimap's own zoom without one).
+        zoom.GameObject.AddComponent<InputButton>().onPress.Add(input != null ? input.BtnMinimapZoom : down => { if (!down) minimap.ChangeZoom(); });
     }
 
     private static void AddMeshes(GameObject parent, List<Mesh> meshes, Material material)

@@ -43,18 +43,19 @@ public static class RoadsidePanelsBuilder
     {
         var runtime = scene.Runtime;
         var canvas = scene.GetRootGameObjects().FirstOrDefault(go => go.Name == CanvasName)?.GetComponent<Canvas>();
-        if (canvas == null)
+        if (canvas == null || main.inputController == null)
         {
-            Engine.Diagnostics.Log.Warning("The driving HUD has no canvas; the road-side panels are not built.");
+            Engine.Diagnostics.Log.Warning("The driving HUD has no canvas or input controller; the road-side panels are not built.");
             return;
         }
         RegisterChallengePictures(runtime);
         var root = canvas.RectTransform;
 
-        BuildFuelPanels(root, main);
-        BuildServicePanels(root, main);
-        BuildWarehousePanels(root, main, runtime);
-        BuildMessagePanels(root, main);
+        var input = main.inputController;
+        BuildFuelPanels(root, main, input);
+        BuildServicePanels(root, main, input);
+        BuildWarehousePanels(root, main, input, runtime);
+        BuildMessagePanels(root, main, input);
         BuildBlackTransition(root, main);
         BuildSounds(scene, main);
     }
@@ -65,7 +66,7 @@ public static class RoadsidePanelsBuilder
         for (int type = 1; type <= ChallengeColors.Length; type++)
         {
             var color = ChallengeColors[type - 1];
-            string path = JobCard.ChallengePicturePrefix + type.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string path = UIJob.ChallengePicturePrefix + type.ToString(System.Globalization.CultureInfo.InvariantCulture);
             runtime.Resources.Register(path, () => Badge(path, color));
         }
     }
@@ -86,7 +87,7 @@ public static class RoadsidePanelsBuilder
 
     // ---- stations ----
 
-    private static void BuildFuelPanels(RectTransform root, MainGameplay main)
+    private static void BuildFuelPanels(RectTransform root, MainGameplay main, InputController input)
     {
         var (panel, rt) = Panel(root, "Panel_Fuel_1", PanelSize);
         main.Panel_Fuel_1 = panel;
@@ -96,15 +97,15 @@ public static class RoadsidePanelsBuilder
         Text(rt, "money_caption", new Vector2(-180f, 20f), new Vector2(360f, 50f), 36f, "Your money:");
         main.fuel_money_val = Text(rt, "fuel_money_val", new Vector2(180f, 20f), new Vector2(360f, 50f), 40f, "0");
         main.fuel_money_val.Color = MoneyTint;
-        Button(rt, "btn_refill", new Vector2(-170f, -170f), new Vector2(300f, 100f), "REFILL", ButtonTint, _ => main.Refill());
-        Button(rt, "btn_close", new Vector2(170f, -170f), new Vector2(300f, 100f), "CLOSE", CloseTint, _ => ClosePanels(main));
+        Button(rt, "btn_refill", new Vector2(-170f, -170f), new Vector2(300f, 100f), "REFILL", ButtonTint, input.BtnRefill, onRelease: false);
+        Button(rt, "btn_close", new Vector2(170f, -170f), new Vector2(300f, 100f), "CLOSE", CloseTint, input.BtnClosePanels, onRelease: false);
 
         var (wait, waitRt) = Panel(root, "Panel_Fuel_Wait", new Vector2(700f, 240f));
         main.Panel_Fuel_Wait = wait;
         Text(waitRt, "title", Vector2.Zero, new Vector2(650f, 80f), 50f, "REFUELLING...");
     }
 
-    private static void BuildServicePanels(RectTransform root, MainGameplay main)
+    private static void BuildServicePanels(RectTransform root, MainGameplay main, InputController input)
     {
         var (panel, rt) = Panel(root, "Panel_Service_1", PanelSize);
         main.Panel_Service_1 = panel;
@@ -116,10 +117,10 @@ public static class RoadsidePanelsBuilder
         main.service_money_val.Color = MoneyTint;
         var oil = Box(rt, "container_oil_change", new Vector2(0f, -50f), new Vector2(640f, 80f), CardTint);
         Text(oil.RectTransform, "oil_caption", new Vector2(-140f, 0f), new Vector2(340f, 60f), 32f, "Oil change: 500");
-        Button(oil.RectTransform, "btn_oil_change", new Vector2(180f, 0f), new Vector2(240f, 64f), "CHANGE OIL", ButtonTint, _ => main.OilChange());
+        Button(oil.RectTransform, "btn_oil_change", new Vector2(180f, 0f), new Vector2(240f, 64f), "CHANGE OIL", ButtonTint, input.BtnOilChange, onRelease: false);
         main.container_oil_change = oil.GameObject;
-        Button(rt, "btn_repair", new Vector2(-170f, -185f), new Vector2(300f, 90f), "REPAIR", ButtonTint, _ => main.Repair());
-        Button(rt, "btn_close", new Vector2(170f, -185f), new Vector2(300f, 90f), "CLOSE", CloseTint, _ => ClosePanels(main));
+        Button(rt, "btn_repair", new Vector2(-170f, -185f), new Vector2(300f, 90f), "REPAIR", ButtonTint, input.BtnRepair, onRelease: false);
+        Button(rt, "btn_close", new Vector2(170f, -185f), new Vector2(300f, 90f), "CLOSE", CloseTint, input.BtnClosePanels, onRelease: false);
 
         var (wait, waitRt) = Panel(root, "Panel_Service_Wait", new Vector2(700f, 240f));
         main.Panel_Service_Wait = wait;
@@ -128,18 +129,14 @@ public static class RoadsidePanelsBuilder
 
     // ---- depot ----
 
-    private static void BuildWarehousePanels(RectTransform root, MainGameplay main, Runtime runtime)
+    private static void BuildWarehousePanels(RectTransform root, MainGameplay main, InputController input, Runtime runtime)
     {
         var (prompt, promptRt) = Panel(root, "Panel_Warehouse_0", new Vector2(800f, 360f));
         main.Panel_Warehouse_0 = prompt;
         Text(promptRt, "title", new Vector2(0f, 100f), new Vector2(760f, 70f), 50f, "COMPANY DEPOT");
         Text(promptRt, "text", new Vector2(0f, 30f), new Vector2(760f, 50f), 32f, "Pick up a delivery here.");
-        Button(promptRt, "btn_show_jobs", new Vector2(-160f, -100f), new Vector2(280f, 90f), "SHOW JOBS", ButtonTint, _ =>
-        {
-            main.HidePoints();
-            main.PointWarehouse(1, -1);
-        });
-        Button(promptRt, "btn_close", new Vector2(160f, -100f), new Vector2(280f, 90f), "CLOSE", CloseTint, _ => ClosePanels(main));
+        Button(promptRt, "btn_show_jobs", new Vector2(-160f, -100f), new Vector2(280f, 90f), "SHOW JOBS", ButtonTint, input.BtnShowJobsList, onRelease: false);
+        Button(promptRt, "btn_close", new Vector2(160f, -100f), new Vector2(280f, 90f), "CLOSE", CloseTint, input.BtnClosePanels, onRelease: false);
 
         var (list, listRt) = Panel(root, "Panel_Warehouse_1", JobListSize);
         main.Panel_Warehouse_1 = list;
@@ -148,23 +145,18 @@ public static class RoadsidePanelsBuilder
         for (int i = 0; i < MainGameplay.JobCardCount; i++)
         {
             int column = i % 4, row = i / 4;
-            var position = new Vector2(-600f + column * 400f, 170f - row * 370f);
+            // Two rows of cards between the title and the close button, 10 apart, none over another's button.
+            var position = new Vector2(-600f + column * 400f, 175f - row * 350f);
             main.ui_jobs[i] = Card(listRt, "job_card_" + i, position, main, sprites);
         }
-        Button(listRt, "btn_close", new Vector2(0f, -390f), new Vector2(300f, 70f), "CLOSE", CloseTint, _ =>
-        {
-            main.Panel_Warehouse_1?.Hide(true);
-            main.HidePoints();
-            main.TogglePanelVisibility(true);
-            main.StopCar(false, false);
-        });
+        Button(listRt, "btn_close", new Vector2(0f, -388f), new Vector2(300f, 64f), "CLOSE", CloseTint, input.BtnFreeRideCloseChallengePanel, onRelease: false);
     }
 
-    private static JobCard Card(RectTransform parent, string name, Vector2 position, MainGameplay main, UiSprites sprites)
+    private static UIJob Card(RectTransform parent, string name, Vector2 position, MainGameplay main, UiSprites sprites)
     {
         var back = Box(parent, name, position, CardSize, CardTint);
         var rt = back.RectTransform;
-        var card = back.GameObject.AddComponent<JobCard>();
+        var card = back.GameObject.AddComponent<UIJob>();
         card.main = main;
         card.sprites = sprites;
         card.challengeTitle = Text(rt, "challengeTitle", new Vector2(0f, 135f), new Vector2(360f, 50f), 30f, "");
@@ -181,13 +173,13 @@ public static class RoadsidePanelsBuilder
 
     // ---- messages ----
 
-    private static void BuildMessagePanels(RectTransform root, MainGameplay main)
+    private static void BuildMessagePanels(RectTransform root, MainGameplay main, InputController input)
     {
         var (money, moneyRt) = Panel(root, "Panel_GetMoney", new Vector2(800f, 340f));
         main.Panel_GetMoney = money;
         Text(moneyRt, "title", new Vector2(0f, 80f), new Vector2(760f, 70f), 50f, "NOT ENOUGH MONEY");
         Text(moneyRt, "text", new Vector2(0f, 15f), new Vector2(760f, 50f), 30f, "Finish jobs to earn more.");
-        Button(moneyRt, "btn_close", new Vector2(0f, -100f), new Vector2(280f, 80f), "CLOSE", CloseTint, _ => ClosePanels(main));
+        Button(moneyRt, "btn_close", new Vector2(0f, -100f), new Vector2(280f, 80f), "CLOSE", CloseTint, input.BtnClosePanels, onRelease: false);
 
         var (noCancel, noCancelRt) = Panel(root, "panel_not_enough_money", new Vector2(800f, 340f));
         main.panel_not_enough_money = noCancel;
@@ -213,20 +205,7 @@ public static class RoadsidePanelsBuilder
         main.Panel_SlowDown = slow;
         Text(slowRt, "title", new Vector2(0f, 80f), new Vector2(720f, 70f), 54f, "SLOW DOWN!");
         Text(slowRt, "text", new Vector2(0f, 15f), new Vector2(720f, 50f), 30f, "Enter at 40 km/h or less.");
-        Button(slowRt, "btn_close", new Vector2(0f, -95f), new Vector2(280f, 80f), "CLOSE", CloseTint, _ =>
-        {
-            main.Panel_SlowDown?.Hide(true);
-            main.TogglePanelVisibility(true);
-            main.StopCar(false, false);
-        });
-    }
-
-    /// <summary>The close buttons of the station, depot and money panels.</summary>
-    private static void ClosePanels(MainGameplay main)
-    {
-        main.HidePoints();
-        main.TogglePanelVisibility(true);
-        main.StopCar(false, false);
+        Button(slowRt, "btn_close", new Vector2(0f, -95f), new Vector2(280f, 80f), "CLOSE", CloseTint, input.BtnCloseSlowDown, onRelease: false);
     }
 
     private static void BuildBlackTransition(RectTransform root, MainGameplay main)

@@ -9,7 +9,7 @@ namespace Zentaro.Game.UI;
 /// One card of the eight-card job list of a company depot: the challenge's name and picture, where the job goes,
 /// how far and what it pays. Its button takes the job.
 /// </summary>
-public sealed class JobCard : Behaviour
+public sealed class UIJob : Behaviour
 {
     public const string ChallengePicturePrefix = "Challenge_Pics/challenge_";
 
