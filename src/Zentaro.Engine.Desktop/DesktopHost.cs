@@ -71,6 +71,7 @@ public static class DesktopHost
             renderer.Dispose();
             audio.Dispose();
             runtime.Overlay.TextMeasurer = new Rendering.FixedWidthTextMeasurer();
+            text.Unload();
             Raylib.CloseWindow();
         }
         return result;
