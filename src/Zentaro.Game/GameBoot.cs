@@ -16,6 +16,7 @@ public static class GameBoot
     {
         MainGameplay.ResetStatics();
         GameScenes.Register(runtime);
+        MenuSceneBuilder.Register(runtime);
         Vehicles.CarTemplates.Register(runtime);
         Vehicles.CarTestScene.Register(runtime);
         World.TrafficTemplates.Register(runtime);

@@ -1,0 +1,33 @@
+using System.Text.Json;
+using Zentaro.Engine.UI;
+
+namespace Zentaro.Game.UI.Menu;
+
+/// <summary>The six languages of the menus and their text tables, shipped as JSON beside the code.</summary>
+public static class MenuTexts
+{
+    /// <summary>The language names, as stored under "lang" and picked by the language buttons.</summary>
+    public static readonly string[] Languages = ["English", "German", "Italian", "Spanish", "French", "Brazilian"];
+
+    /// <summary>Each language's name in that language, for the language buttons.</summary>
+    public static readonly string[] NativeNames = ["English", "Deutsch", "Italiano", "Español", "Français", "Português (BR)"];
+
+    private static bool _installed;
+
+    /// <summary>Registers every table with the localisation (once per process).</summary>
+    public static void Install()
+    {
+        if (_installed && Localization.HasLanguage(Languages[0])) return;
+        foreach (var language in Languages) Localization.Register(language, Load(language));
+        _installed = true;
+    }
+
+    /// <summary>The table of one language: text key to text.</summary>
+    public static Dictionary<string, string> Load(string language)
+    {
+        using var stream = typeof(MenuTexts).Assembly.GetManifestResourceStream("lang." + language + ".json")
+            ?? throw new InvalidOperationException($"The game has no text table for '{language}'.");
+        return JsonSerializer.Deserialize<Dictionary<string, string>>(stream)
+            ?? throw new InvalidOperationException($"The text table of '{language}' is empty.");
+    }
+}
