@@ -226,9 +226,10 @@ public static class MenuSceneBuilder
             int col = id % 7, row = id / 7;
             var pos = new Vector2(-636 + col * 212, 190 - row * 108);
             var btnImage = Box(box, "btn_city_" + id, pos, cell, ArrowTint);
-            var off = Box(btnImage.RectTransform, "img_off", Vector2.Zero, cell, RowTint);
+            var inner = cell - new Vector2(10, 10); // the button's own frame shows around its look when in focus
+            var off = Box(btnImage.RectTransform, "img_off", Vector2.Zero, inner, RowTint);
             off.RaycastTarget = false;
-            var on = Box(btnImage.RectTransform, "img_on", Vector2.Zero, cell, AccentTint);
+            var on = Box(btnImage.RectTransform, "img_on", Vector2.Zero, inner, AccentTint);
             on.RaycastTarget = false;
             string name = Map.GetShortMapName(id.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Text(btnImage.RectTransform, "name", Vector2.Zero, cell, 28f, name, plain: true);
@@ -595,7 +596,8 @@ public static class MenuSceneBuilder
         var panel = go.AddComponent<CustomPanel>();
         panel.panel_name = p;
         panel.main_obj = go;
-        panel.slide_from_right.Add(content.Transform);
+        // Pages fade: a page built hidden takes its pieces' rest positions only when first shown, so sliding
+        // pieces would have no rest position to come back to.
         panel.alpha_panels.Add(group);
         menu.Panels.Add(panel);
         go.SetActive(p == PanelName.Panel_Main);
