@@ -202,7 +202,8 @@ public sealed partial class MainMenu
         foreach (var (sprite, i) in vehicleTypeSprites.Select((s, i) => (s, i))) sprite?.SetActive(i == (int)_currentVehicleType);
         var v = ShowroomVehicle;
         if (v == null) return;
-        if (carNameShowroom != null) carNameShowroom.Text = v.Name.Replace("(Clone)", "", StringComparison.Ordinal).Trim();
+        if (carNameShowroom != null)
+            carNameShowroom.Text = Content.Vehicles.VehicleCatalogue.Get(v.type, v.id) is { } t ? t.Maker + " " + t.Name : "";
         int percent = v.GetTotalUpgradePercent();
         int hp = Vehicle.UpgradeValueByPercent(v.displayedHP, percent);
         int torque = Vehicle.UpgradeValueByPercent(v.displayedTorque, percent);
