@@ -270,7 +270,7 @@ public static class MenuSceneBuilder
 
         var controls = Tab("tab_controls", "TabControls");
         var row = 0;
-        float Y() => 200 - row++ * 100;
+        float Y() => 210 - row++ * 94;
         float y = Y();
         RowLabel(controls, "steering", y, "Steering");
         StepperArrows(controls, "steering", y, b.BtnSteeringLeft, b.BtnSteeringRight);
