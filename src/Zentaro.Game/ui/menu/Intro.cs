@@ -20,7 +20,7 @@ public sealed class Intro : Behaviour
     public float logo_seconds = 1.0f;
 
     /// <summary>The machine read by the tier rule and the language choice.</summary>
-    public IDeviceInfo device = SystemDeviceInfo.Current;
+    public IDeviceFacts device = SystemDeviceFacts.Current;
 
     protected override void Start()
     {

@@ -49,7 +49,7 @@ public sealed partial class MainMenu : Behaviour
     /// <summary>The menu's message box (missing services, results).</summary>
     public MenuMessageBox? messageBox;
     /// <summary>The machine, for the device event.</summary>
-    public IDeviceInfo device = SystemDeviceInfo.Current;
+    public IDeviceFacts device = SystemDeviceFacts.Current;
 
     private PanelName _currentPanel = PanelName.Panel_Main;
     private PanelName _lastPanel = PanelName.Panel_Main;
@@ -211,16 +211,20 @@ public sealed partial class MainMenu : Behaviour
         CloseOthers(p);
     }
 
+    /// <summary>
+    /// Hides every other page that is shown or still on its way in: a page counts as shown only once its show has
+    /// waited its half second, and one left before that would otherwise appear over the page asked for next.
+    /// </summary>
     public void CloseOthers(PanelName p)
     {
         foreach (var panel in Panels)
-            if (panel.panel_name != p && panel.is_active) panel.Hide(true);
+            if (panel.panel_name != p && (panel.is_active || panel.IsAnimating)) panel.Hide(true);
     }
 
     public void CloseAll()
     {
         foreach (var panel in Panels)
-            if (panel.is_active) panel.Hide(true);
+            if (panel.is_active || panel.IsAnimating) panel.Hide(true);
     }
 
     /// <summary>Where the back action leads from a page.</summary>

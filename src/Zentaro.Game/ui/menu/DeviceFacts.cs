@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Zentaro.Game.UI.Menu;
 
 /// <summary>What the machine is: memory, processors and the system language, as the start-up and the device event read it.</summary>
-public interface IDeviceInfo
+public interface IDeviceFacts
 {
     /// <summary>System memory in MB.</summary>
     int SystemMemoryMb { get; }
@@ -17,9 +17,9 @@ public interface IDeviceInfo
 }
 
 /// <summary>The machine the game runs on, read from the system (on Linux from /proc and /sys).</summary>
-public sealed class SystemDeviceInfo : IDeviceInfo
+public sealed class SystemDeviceFacts : IDeviceFacts
 {
-    public static IDeviceInfo Current { get; set; } = new SystemDeviceInfo();
+    public static IDeviceFacts Current { get; set; } = new SystemDeviceFacts();
 
     private readonly Lazy<int> _memory = new(ReadMemoryMb);
     private readonly Lazy<int> _frequency = new(ReadFrequencyMhz);
