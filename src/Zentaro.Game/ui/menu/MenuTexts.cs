@@ -18,14 +18,23 @@ public static class MenuTexts
     public static void Install()
     {
         if (_installed && Localization.HasLanguage(Languages[0])) return;
-        foreach (var language in Languages) Localization.Register(language, Load(language));
+        foreach (var language in Languages)
+        {
+            Localization.Register(language, Load(language));
+            Localization.Register(language, LoadHud(language));
+        }
         _installed = true;
     }
 
-    /// <summary>The table of one language: text key to text.</summary>
-    public static Dictionary<string, string> Load(string language)
+    /// <summary>The menu table of one language: text key to text.</summary>
+    public static Dictionary<string, string> Load(string language) => LoadTable(language + ".json", language);
+
+    /// <summary>The driving HUD's captions in one language, keyed by their English text.</summary>
+    public static Dictionary<string, string> LoadHud(string language) => LoadTable("Hud." + language + ".json", language);
+
+    private static Dictionary<string, string> LoadTable(string file, string language)
     {
-        using var stream = typeof(MenuTexts).Assembly.GetManifestResourceStream("lang." + language + ".json")
+        using var stream = typeof(MenuTexts).Assembly.GetManifestResourceStream("lang." + file)
             ?? throw new InvalidOperationException($"The game has no text table for '{language}'.");
         return JsonSerializer.Deserialize<Dictionary<string, string>>(stream)
             ?? throw new InvalidOperationException($"The text table of '{language}' is empty.");
