@@ -281,4 +281,31 @@ public sealed class MainMenuTests : LevelFixture
         MenuScene.Tap(MenuScene.Buttons(menu).BtnLangBra);
         Assert.Equal("CARREIRA", career.Text);
     }
+
+    private static void Press(Engine.Core.Runtime rt, Key key)
+    {
+        rt.Input.InjectKey(key, true);
+        rt.Step(1);
+        rt.Input.InjectKey(key, false);
+        rt.Step(1);
+    }
+
+    [Fact]
+    public void The_keyboard_moves_the_focus_and_enter_presses()
+    {
+        var rt = MenuScene.NewRuntime();
+        var menu = MenuScene.Load(rt);
+        var events = Engine.UI.EventSystem.For(rt);
+        Press(rt, Key.Down); // nothing in focus yet: the page's first widget takes it
+        Assert.Equal("btn_career", events.Hovered!.Name);
+        Press(rt, Key.Down);
+        Assert.Equal("btn_multiplayer", events.Hovered!.Name);
+        Press(rt, Key.Right);
+        Assert.Equal("btn_leaderboards", events.Hovered!.Name);
+        Press(rt, Key.Up);
+        Press(rt, Key.Left);
+        Assert.Equal("btn_career", events.Hovered!.Name);
+        Press(rt, Key.Enter);
+        Assert.Equal(PanelName.Panel_NewGame, menu.CurrentPanel);
+    }
 }
