@@ -541,7 +541,7 @@ public static class MenuSceneBuilder
         var bar = root.GameObject.CreateChild("top_bar");
         var rt = bar.AddComponent<RectTransform>();
         rt.SetLayout(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(620, 80));
-        rt.AnchoredPosition = new Vector2(-20, -16);
+        rt.AnchoredPosition = new Vector2(-20, -30);
         var wallet = bar.AddComponent<MenuWallet>();
         menu.moneyLabel = Text(rt, "money", new Vector2(-30, 0), new Vector2(300, 70), 40f, "0", plain: true);
         menu.moneyLabel.Color = MoneyGreen;
@@ -549,6 +549,12 @@ public static class MenuSceneBuilder
         menu.goldLabel = Text(rt, "gold", new Vector2(230, 0), new Vector2(160, 70), 40f, "0", plain: true);
         menu.goldLabel.Color = Gold;
         menu.goldLabel.Alignment = TextAlignment.MiddleRight;
+        var moneyCaption = Text(rt, "money_caption", new Vector2(-30, 40), new Vector2(300, 30), 22f, "Money");
+        moneyCaption.Color = Muted;
+        moneyCaption.Alignment = TextAlignment.MiddleRight;
+        var goldCaption = Text(rt, "gold_caption", new Vector2(230, 40), new Vector2(160, 30), 22f, "Gold");
+        goldCaption.Color = Muted;
+        goldCaption.Alignment = TextAlignment.MiddleRight;
         wallet.money = menu.moneyLabel;
         wallet.gold = menu.goldLabel;
         foreach (var l in new[] { menu.moneyLabel, menu.goldLabel }) l.RectTransform.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), l.RectTransform.SizeDelta);

@@ -228,7 +228,8 @@ public sealed partial class MainMenu
             else
             {
                 ShowOnly(btnDeliveryTime);
-                if (deliveryTimeButtonLabel != null) deliveryTimeButtonLabel.Text = CountdownText(RemainingSeconds(bought, Now));
+                _buttonShows = RemainingSeconds(bought, Now);
+                if (deliveryTimeButtonLabel != null) deliveryTimeButtonLabel.Text = CountdownText(_buttonShows);
             }
         }
         else
@@ -258,10 +259,27 @@ public sealed partial class MainMenu
                 btnDeliveryTime.SetActive(false);
                 btnSelectVehicle?.SetActive(true);
             }
-            else if (deliveryTimeButtonLabel != null) deliveryTimeButtonLabel.Text = CountdownText(remaining);
+            else if (deliveryTimeButtonLabel != null && remaining != _buttonShows)
+            {
+                _buttonShows = remaining;
+                deliveryTimeButtonLabel.Text = CountdownText(remaining);
+            }
         }
-        if (deliveryRemainingLabel != null && containerDeliveryTime != null && containerDeliveryTime.is_active)
+        if (deliveryRemainingLabel != null && containerDeliveryTime != null && containerDeliveryTime.is_active && remaining != _boxShows)
+        {
+            _boxShows = remaining;
             deliveryRemainingLabel.Text = CountdownText(Math.Max(0, remaining));
+        }
+    }
+
+    // The seconds the countdown labels show, so a text is made only when the second changes.
+    private long _buttonShows = long.MinValue, _boxShows = long.MinValue;
+
+    /// <summary>Shows the delivery box with the time left at once.</summary>
+    public void OpenDeliveryBox()
+    {
+        containerDeliveryTime?.Show(true);
+        _boxShows = long.MinValue;
     }
 
     /// <summary>Skips the delivery for 10 gold; with less, only the not-enough box shows.</summary>

@@ -203,7 +203,7 @@ public sealed class MainMenu_Buttons : Behaviour
     public void BtnPrevVehInShop(bool isDown) { if (!isDown) mainMenu?.ChangeVehicleInShop(false); }
     public void BtnPurchaseVehicleWithMoney(bool isDown) { if (!isDown) mainMenu?.PurchaseVehicle(false); }
     public void BtnPurchaseVehicleWithGold(bool isDown) { if (!isDown) mainMenu?.PurchaseVehicle(true); }
-    public void PauseBtnOpenDeliveryPanel(bool isDown) { if (!isDown) mainMenu?.containerDeliveryTime?.Show(true); }
+    public void PauseBtnOpenDeliveryPanel(bool isDown) { if (!isDown) mainMenu?.OpenDeliveryBox(); }
     public void PauseBtnCloseDeliveryPanel(bool isDown) { if (!isDown) mainMenu?.containerDeliveryTime?.Hide(true); }
 
     public void PauseBtnSkipDeliveryAd(bool isDown)
