@@ -63,7 +63,7 @@ public static class MenuSceneBuilder
 
     public static void BuildMainMenu(Scene scene)
     {
-        MenuTexts.Install();
+        MenuTexts.ApplyStoredLanguage();
         var runtime = scene.Runtime;
         if (!runtime.Resources.Exists(VehicleCatalogue.PathOf(MainGameplay.VehicleType.Compact, 0))) CarTemplates.Register(runtime);
         VehicleResources.Ensure(runtime);

@@ -24,7 +24,7 @@ public static class HudTexts
 
     public static void Build(Scene scene, MainGameplay main)
     {
-        MenuTexts.Install();
+        MenuTexts.ApplyStoredLanguage();
         foreach (var root in scene.GetRootGameObjects())
             if (root.GetComponent<Canvas>() != null) Localise(root.Transform);
     }

@@ -26,6 +26,17 @@ public static class MenuTexts
         _installed = true;
     }
 
+    /// <summary>
+    /// Makes the stored language current when none is yet (a scene opened directly, without the start-up scene).
+    /// </summary>
+    public static void ApplyStoredLanguage()
+    {
+        Install();
+        if (Localization.CurrentLanguage.Length > 0) return;
+        var stored = Data.Level.GetLanguage();
+        if (stored.Length > 0) Localization.SetLanguage(stored);
+    }
+
     /// <summary>The menu table of one language: text key to text.</summary>
     public static Dictionary<string, string> Load(string language) => LoadTable(language + ".json", language);
 
