@@ -308,4 +308,27 @@ public sealed class MainMenuTests : LevelFixture
         Press(rt, Key.Enter);
         Assert.Equal(PanelName.Panel_NewGame, menu.CurrentPanel);
     }
+
+    [Fact]
+    public void The_gamepad_moves_the_focus_presses_and_goes_back()
+    {
+        var rt = MenuScene.NewRuntime();
+        var menu = MenuScene.Load(rt);
+        var events = Engine.UI.EventSystem.For(rt);
+        void Pad(GamepadButton button)
+        {
+            rt.Input.InjectGamepadButton(button, true);
+            rt.Step(1);
+            rt.Input.InjectGamepadButton(button, false);
+            rt.Step(1);
+        }
+        Pad(GamepadButton.DPadDown);
+        Pad(GamepadButton.DPadDown);
+        Pad(GamepadButton.DPadDown);
+        Assert.Equal("btn_settings", events.Hovered!.Name);
+        Pad(GamepadButton.South);
+        Assert.Equal(PanelName.Panel_Settings, menu.CurrentPanel);
+        Pad(GamepadButton.East);
+        Assert.Equal(PanelName.Panel_Main, menu.CurrentPanel);
+    }
 }

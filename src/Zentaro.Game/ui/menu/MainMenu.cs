@@ -138,7 +138,7 @@ public sealed partial class MainMenu : Behaviour
 
     protected override void Start()
     {
-        // Platform services start with their own component; the quality level follows the stored tier.
+        services.InitiateMainMenu?.Invoke();
         Runtime.Rendering.Quality.SetQualityLevel(Level.GetDeviceRange() <= 0 ? 1 : 2, true);
         int plays = Level.GetPlayTimes() + 1;
         Level.SetPlayTimes(plays);

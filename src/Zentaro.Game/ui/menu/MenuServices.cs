@@ -13,6 +13,8 @@ public sealed class MenuServices
     /// <summary>The hooks of the running game (the menu scene reads them when it is built).</summary>
     public static MenuServices Current { get; set; } = new();
 
+    /// <summary>The platform services' start in the main menu (sign-in and the like).</summary>
+    public Action? InitiateMainMenu;
     public Action? ShowAchievements;
     public Action? ShowLeaderboards;
     public Action? GooglePlayLogin;
