@@ -78,6 +78,7 @@ public static class DesktopHost
             renderer.Dispose();
             audio.Dispose();
             runtime.Overlay.TextMeasurer = new Rendering.FixedWidthTextMeasurer();
+            text.Unload();
             Raylib.CloseWindow();
         }
         return result;

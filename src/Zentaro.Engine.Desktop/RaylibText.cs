@@ -5,18 +5,50 @@ using Zentaro.Engine.Rendering;
 namespace Zentaro.Engine.Desktop;
 
 /// <summary>
-/// Text with raylib's built-in font, drawn glyph by glyph so nothing is allocated; measuring uses the
-/// same metrics as drawing. A line is <c>fontSize</c> pixels high.
+/// Text in the Inter typeface (raylib's built-in font only when the font package is missing, with a log line),
+/// drawn glyph by glyph so nothing is allocated; measuring uses the same metrics as drawing. A line is
+/// <c>fontSize</c> pixels high.
 /// </summary>
 internal sealed unsafe class RaylibText : ITextMeasurer
 {
-    private Font _font;
+    /// <summary>Glyph size in the font atlas; larger text is scaled with bilinear filtering.</summary>
+    public const int AtlasSize = 64;
 
-    public void Load() => _font = Raylib.GetFontDefault();
+    private Font _font;
+    private bool _ownsFont;
+
+    /// <summary>True when the real typeface was loaded.</summary>
+    public bool HasTypeface => _ownsFont;
+
+    public void Load()
+    {
+        var data = InterFont.Read(InterFont.DefaultPackagePath(), InterFont.RegularPath, out var problem);
+        if (data != null)
+        {
+            var codepoints = InterFont.Codepoints();
+            var font = Raylib.LoadFontFromMemory(".ttf", data, AtlasSize, codepoints, codepoints.Length);
+            if (font.BaseSize > 0 && font.GlyphCount > 0)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                _font = font;
+                _ownsFont = true;
+                return;
+            }
+            problem = "raylib could not read the Inter font.";
+        }
+        Diagnostics.Log.Warning($"Text falls back to the built-in font: {problem}");
+        _font = Raylib.GetFontDefault();
+    }
+
+    public void Unload()
+    {
+        if (_ownsFont) Raylib.UnloadFont(_font);
+        _ownsFont = false;
+    }
 
     public Font Font => _font;
 
-    private float Spacing(float size) => size / 10f;
+    private float Spacing(float size) => _ownsFont ? 0f : size / 10f;
 
     private float Advance(char ch, float scale)
     {

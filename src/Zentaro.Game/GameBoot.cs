@@ -17,6 +17,7 @@ public static class GameBoot
         MainGameplay.ResetStatics();
         runtime.Input.Settings = DrivingInputSettings.Create();
         GameScenes.Register(runtime);
+        MenuSceneBuilder.Register(runtime);
         Vehicles.CarTemplates.Register(runtime);
         Vehicles.CarTestScene.Register(runtime);
         World.TrafficTemplates.Register(runtime);
@@ -28,6 +29,7 @@ public static class GameBoot
         UI.Hud.ChallengeHudBuilder.Install();
         UI.Hud.RoadsidePanelsBuilder.Install();
         UI.Hud.HudSignalsBuilder.Install();
+        UI.Hud.HudTexts.Install();
     }
 
     /// <summary>The player's car (of the driving scene or a car test scene), or null when there is none.</summary>

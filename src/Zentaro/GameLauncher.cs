@@ -14,8 +14,8 @@ namespace Zentaro;
 /// <summary>Wires the engine, the desktop backend, the game and the services for one run.</summary>
 internal static class GameLauncher
 {
-    /// <summary>The first scene when none is asked for.</summary>
-    public const string DefaultScene = GameScenes.LoadGameplay;
+    /// <summary>The first scene when none is asked for: the start-up scene, which opens the main menu.</summary>
+    public const string DefaultScene = MenuSceneBuilder.IntroScene;
 
     /// <summary>Exit code when another game holds the settings folder.</summary>
     public const int ProfileInUseExit = 4;
@@ -57,6 +57,7 @@ internal static class GameLauncher
         using var stop = new CancellationTokenSource();
         using var signals = QuitSignals.Install(stop);
         var services = GameServices.Start(options.ServerUrl, StateFolder());
+        Game.UI.Menu.AnalyticsSink.Folder = StateFolder();
 
         DemoScenes.RegisterTestScene(runtime);
         GameBoot.Install(runtime);
@@ -67,12 +68,11 @@ internal static class GameLauncher
             Console.Error.WriteLine($"Unknown scene '{first}'.");
             return 2;
         }
-        // Until the menus exist, a run goes straight on into the driving scene.
-        if (first == GameScenes.LoadGameplay)
-        {
-            Level.loadGame = 1;
+        // Asked for by name, the loader goes straight on into the driving scene. From the start-up scene the world
+        // is generated while the player is in the menus, so the first drive finds it ready.
+        if (first == GameScenes.LoadGameplay) Level.loadGame = 1;
+        if (first == GameScenes.LoadGameplay || first == DefaultScene)
             GameScenes.PrepareInBackground(Level.GetSavedOnce() ? Level.GetMapName() : Level.GetMapAsString(Level.GetMap()));
-        }
         runtime.Scenes.LoadScene(first);
 
         DesktopRunResult result;

@@ -105,13 +105,33 @@ public static partial class Level
         LoadBoughtVehicles();
     }
 
-    /// <summary>Purchase moment in seconds since 1970 UTC while the delivery wait runs; 0 once delivered.</summary>
-    public static int GetVehiclePurchasedTime(VehicleType type, int index) => VehiclePurchasedTimeKey.Get(type, index);
+    /// <summary>
+    /// Purchase moment in whole seconds since 1970 UTC while the delivery wait runs; 0 once delivered. Moments past
+    /// what an int holds (from 2038 on) are kept as decimal text under the same key, so nothing overflows.
+    /// </summary>
+    public static long GetVehiclePurchasedTime(VehicleType type, int index)
+    {
+        string key = VehiclePurchasedTimeKey.Name.For(type, index);
+        var text = Store.GetString(key, "");
+        if (text.Length > 0 && long.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign,
+                System.Globalization.CultureInfo.InvariantCulture, out long wide)) return wide;
+        return Store.GetInt(key, VehiclePurchasedTimeKey.Default);
+    }
 
     /// <summary>Stores the purchase moment and rebuilds the owned list (a new wait takes the vehicle out, 0 puts it in).</summary>
-    public static void SetVehiclePurchasedTime(VehicleType type, int index, int value)
+    public static void SetVehiclePurchasedTime(VehicleType type, int index, long value)
     {
-        VehiclePurchasedTimeKey.Set(type, index, value);
+        string key = VehiclePurchasedTimeKey.Name.For(type, index);
+        if (value is >= int.MinValue and <= int.MaxValue)
+        {
+            if (Store.GetString(key, "").Length > 0) Store.DeleteKey(key);
+            Store.SetInt(key, (int)value);
+        }
+        else
+        {
+            Store.DeleteKey(key);
+            Store.SetString(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         LoadBoughtVehicles();
     }
 
@@ -192,6 +212,8 @@ public static partial class Level
     private sealed class VehicleIntKey(string prefix, int defaultValue)
     {
         private readonly VehicleKeyNames _names = new(prefix);
+        public VehicleKeyNames Name => _names;
+        public int Default => defaultValue;
         public int Get(VehicleType type, int index) => Store.GetInt(_names.For(type, index), defaultValue);
         public void Set(VehicleType type, int index, int value) => Store.SetInt(_names.For(type, index), value);
     }

@@ -21,8 +21,6 @@ public sealed class DriveScene
         Clock = new ManualClock();
         Runtime = new Runtime(Clock, new SeededRandom(3));
         GameBoot.Install(Runtime);
-        // The main menu is another feature's scene; an empty one stands in for it here.
-        if (!Runtime.Scenes.IsRegistered("MainMenu")) Runtime.Scenes.Register("MainMenu", s => s.CreateObject("MainMenuStandIn"));
         Level.loadGame = 1;
         Runtime.Scenes.LoadScene("LoadGameplay");
         Runtime.Step(frames, Dt);

@@ -156,7 +156,7 @@ public sealed class SaveAndVehicleChangeTests : LevelFixture
         s.Main.MainMenu();
         s.Step(25);
         Assert.Equal(0, Level.loadGame);
-        Assert.NotNull(s.Runtime.Find("MainMenuStandIn"));
+        Assert.NotNull(s.Runtime.Find("MainMenu")?.GetComponent<Zentaro.Game.UI.Menu.MainMenu>());
 
         Restart();
         var again = new DriveScene(30);
