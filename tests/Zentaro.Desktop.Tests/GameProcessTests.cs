@@ -37,7 +37,7 @@ public sealed class GameProcessTests : IDisposable
     {
         WindowTestSupport.SkipWithoutDisplay();
         File.WriteAllBytes(PrefsFile, content);
-        using var game = StartGame(null, "--frames", "30", "--fixed-step");
+        using var game = StartGame(null, "--scene", "LoadGameplay", "--frames", "30", "--fixed-step");
         Assert.True(game.WaitForExit(180), "the game did not end: " + game.Describe());
         Assert.True(game.Process.ExitCode == 0, what + ": " + game.Describe());
 
@@ -93,7 +93,7 @@ public sealed class GameProcessTests : IDisposable
         var script = Path.Combine(_root, "pause.txt");
         File.WriteAllText(script, "2 down ESCAPE\n2.1 up ESCAPE\n");
         var report = Path.Combine(_root, "report.json");
-        using var game = StartGame(null, "--fixed-step", "--input", script, "--report", report);
+        using var game = StartGame(null, "--scene", "LoadGameplay", "--fixed-step", "--input", script, "--report", report);
         // The pause saves the drive: once the store holds it, the game is deep in its frame loop.
         WaitUntil(() => StoreText().Contains("\"savedonce\": 1", StringComparison.Ordinal) || game.Process.HasExited, 180);
         Assert.False(game.Process.HasExited, "the game ended by itself: " + game.Describe());
