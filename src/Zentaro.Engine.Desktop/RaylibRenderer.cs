@@ -28,7 +28,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private Raylib_cs.Texture2D _white;
     private RenderTexture2D _scaledTarget;
     private bool _hasScaledTarget;
-    private int _locSunDir, _locSunColor, _locAmbient, _locEmission, _locUnlit, _locViewPos, _locFogMode, _locFogColor, _locFogParams;
+    private int _locSunDir, _locSunColor, _locAmbient, _locEmission, _locUnlit, _locViewPos, _locFogMode, _locFogColor, _locFogParams, _locLightCount, _locLightPos, _locLightDir, _locLightColor, _locLightParams;
+    private readonly Vector3[] _lightPos = new Vector3[LitShader.MaxLights], _lightDir = new Vector3[LitShader.MaxLights], _lightColor = new Vector3[LitShader.MaxLights], _lightParams = new Vector3[LitShader.MaxLights];
+    private readonly float[] _lightDist = new float[LitShader.MaxLights];
     private EngineRenderTexture? _drawingInto;
 
     public RaylibRenderer(RaylibText text) => _text = text;
@@ -45,6 +47,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _locFogMode = Raylib.GetShaderLocation(_shader, "fogMode");
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogParams = Raylib.GetShaderLocation(_shader, "fogParams");
+        _locLightCount = Raylib.GetShaderLocation(_shader, "lightCount");
+        _locLightPos = Raylib.GetShaderLocation(_shader, "lightPos");
+        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _locLightParams = Raylib.GetShaderLocation(_shader, "lightParams");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -198,6 +205,42 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _locFogMode, fogMode, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_shader, _locFogColor, Rgb(s.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locFogParams, new Vector3(s.FogStartDistance, s.FogEndDistance, s.FogDensity), ShaderUniformDataType.Vec3);
+        SetLocalLights(world, viewPos);
+    }
+
+    /// <summary>The point and spot lights nearest the camera that can reach its surroundings, at most <see cref="LitShader.MaxLights"/>.</summary>
+    private void SetLocalLights(RenderWorld world, Vector3 viewPos)
+    {
+        int count = 0;
+        var lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Type == LightType.Directional || l.Intensity <= 0f || l.Range <= 0f) continue;
+            var p = l.Transform.Position;
+            float dist = Vector3.Distance(p, viewPos) - l.Range;
+            int slot;
+            if (count < LitShader.MaxLights) slot = count++;
+            else
+            {
+                slot = 0;
+                for (int j = 1; j < count; j++) if (_lightDist[j] > _lightDist[slot]) slot = j;
+                if (_lightDist[slot] <= dist) continue;
+            }
+            _lightDist[slot] = dist;
+            _lightPos[slot] = p;
+            _lightDir[slot] = MathUtil.SafeNormalize(l.Transform.Forward);
+            _lightColor[slot] = Rgb(l.Color) * l.Intensity;
+            _lightParams[slot] = l.Type == LightType.Spot
+                ? new Vector3(l.Range, MathF.Cos(l.SpotAngle * 0.5f * MathUtil.Deg2Rad), MathF.Cos(l.SpotAngle * 0.4f * MathUtil.Deg2Rad))
+                : new Vector3(l.Range, -2f, -2f);
+        }
+        Raylib.SetShaderValue(_shader, _locLightCount, count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        fixed (Vector3* pos = _lightPos) Raylib.SetShaderValueV(_shader, _locLightPos, pos, ShaderUniformDataType.Vec3, count);
+        fixed (Vector3* dir = _lightDir) Raylib.SetShaderValueV(_shader, _locLightDir, dir, ShaderUniformDataType.Vec3, count);
+        fixed (Vector3* col = _lightColor) Raylib.SetShaderValueV(_shader, _locLightColor, col, ShaderUniformDataType.Vec3, count);
+        fixed (Vector3* par = _lightParams) Raylib.SetShaderValueV(_shader, _locLightParams, par, ShaderUniformDataType.Vec3, count);
     }
 
     private void DrawRenderers(Camera cam, RenderWorld world, in Matrix4x4 worldToCamera, float aspect)

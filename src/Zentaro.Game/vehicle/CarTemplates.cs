@@ -138,7 +138,8 @@ public sealed class CarTemplates
         {
             case LightFeature l:
                 var light = go.AddComponent<Light>();
-                light.Type = LightType.Point;
+                light.Type = l.SpotAngle > 0f ? LightType.Spot : LightType.Point;
+                light.SpotAngle = l.SpotAngle > 0f ? l.SpotAngle : 30f;
                 light.Color = l.Color;
                 light.Intensity = l.Intensity;
                 light.Range = l.Range;

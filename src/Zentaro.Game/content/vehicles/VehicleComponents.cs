@@ -35,7 +35,7 @@ public static class VehicleComponents
     {
         VehicleComponentSpec[] all =
         [
-            new("projector_light", new VehicleModelNode("projector_light") { Features = [new LightFeature(new Color(1f, 0.96f, 0.85f), 2.5f, 30f, 50f)] }),
+            new("projector_light", new VehicleModelNode("projector_light") { Features = [new LightFeature(new Color(1f, 0.96f, 0.85f), 5f, 30f, 50f)] }),
             Halo("halo_blink", "led_light_blink"),
             Halo("halo_highbeam", "led_light_bright_high"),
             Halo("halo_lowbeam", "led_light_bright_low"),
