@@ -73,6 +73,7 @@ public partial class MainGameplay
         if (car != null)
         {
             car.engine_on = start;
+            if (car.soundController != null) car.soundController.playsounds = start;
             car.StartStopEngineSound(start);
         }
         if (btn_start_stop != null) btn_start_stop.Color = start ? SpriteGreen : Color.White;

@@ -359,6 +359,13 @@ public sealed partial class Vehicle
         else if (play == 0 && rain.IsPlaying) rain.Stop();
     }
 
+    /// <summary>The camera rig's view change: the engine and the controller's engine are quieter in the cockpit.</summary>
+    public void SwitchSoundsIntensity(bool exterior)
+    {
+        engineSound?.SwitchSoundsIntensity(exterior);
+        soundController?.SwitchSoundsIntensity(exterior);
+    }
+
     // ---- mirrors ----
 
     public void SwitchMirrors(bool on)

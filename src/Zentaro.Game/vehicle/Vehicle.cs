@@ -81,6 +81,8 @@ public sealed partial class Vehicle : Behaviour
     public MainGameplay? main;
     public Camera? camPinchZoom;
     public Rigidbody? rigidbody;
+    public SoundController? soundController;
+    public EngineSound? engineSound;
     public VehicleController? vehicleController;
     public VehicleKit? kit;
     public VehicleResources? veh_resources;
@@ -152,6 +154,8 @@ public sealed partial class Vehicle : Behaviour
             if (main?.minimap != null) camPinchZoom = main.minimap.GetComponent<Camera>();
         }
         rigidbody = GetComponent<Rigidbody>();
+        soundController = GetComponent<SoundController>();
+        engineSound = GetComponent<EngineSound>();
         vehicleController = GetComponent<VehicleController>();
         kit = GetComponent<VehicleKit>();
         veh_resources = Runtime.Find(VehicleResources.ObjectName)?.GetComponent<VehicleResources>();
@@ -273,6 +277,8 @@ public sealed partial class Vehicle : Behaviour
             car.Dynamics.Enabled = false;
             car.SurfaceMaterials = null;
         }
+        if (soundController != null) soundController.Enabled = false;
+        if (engineSound != null) engineSound.Enabled = false;
         if (vehicleController != null)
         {
             vehicleController.Kit.Enabled = false;
