@@ -185,8 +185,8 @@ public sealed class SoundController : Behaviour
         if (cracklesSource_1 != null) { cracklesSource_1.Volume = cracklesVolume_1; cracklesSource_1.Pitch = cracklesPitch_1; }
         if (d != null)
         {
-            if (!useEngineSoundScript) TwoSampleEngine(d);
-            Transmission(d);
+            if (!useEngineSoundScript) TwoSampleEngine(d.Rpm, d.MaxRpm, d.Throttle);
+            Transmission(d.Ratio, d.LastGearRatio, d.ClutchPosition, d.Throttle, d.DifferentialSpeed);
         }
         if (windSource != null && _car != null) windSource.Volume = Math.Clamp(MathF.Abs(_car.Dynamics.BodySpeed) * windVolume * 0.006f, 0f, 1f);
         Wheels();
@@ -222,12 +222,11 @@ public sealed class SoundController : Behaviour
         foreach (var s in vehicle.exhaust_sparks) s.EmissionEnabled = on;
     }
 
-    private void TwoSampleEngine(Drivetrain d)
+    /// <summary>The two-sample engine for an rpm, the drivetrain's maximum rpm and its throttle (0..1).</summary>
+    public void TwoSampleEngine(float rpm, float maxRpm, float throttle)
     {
         if (engineThrottleSource == null || engineNoThrottleSource == null) return;
-        float rpm = d.Rpm;
-        float a = d.MaxRpm > 0f ? rpm / d.MaxRpm : 0f;
-        float throttle = d.Throttle;
+        float a = maxRpm > 0f ? rpm / maxRpm : 0f;
         if (rpm >= 1200f)
         {
             engineNoThrottleSource.Volume = Math.Clamp(a * (1f - throttle) * engineNoThrottleVolume, 0f, 1f) * volFactor;
@@ -244,20 +243,20 @@ public sealed class SoundController : Behaviour
         }
     }
 
-    private void Transmission(Drivetrain d)
+    /// <summary>The transmission whine for the current and last gear ratios, the clutch, the throttle and the differential speed.</summary>
+    public void Transmission(float ratio, float last, float clutchPosition, float throttle, float differentialSpeed)
     {
         if (transmissionSource == null) return;
-        float ratio = d.Ratio, last = d.LastGearRatio;
         // A last gear ratio of 0 would give an infinite ratio: the whine stays silent instead.
-        if (d.ClutchPosition == 0f || ratio == 0f || last == 0f)
+        if (clutchPosition == 0f || ratio == 0f || last == 0f)
         {
             transmissionSource.Volume = 0f;
             return;
         }
         float r = MathF.Abs(ratio / last);
         float v = ratio < 0f ? transmissionVolumeReverse : transmissionVolume;
-        transmissionSource.Volume = Math.Clamp((v - 0.25f * v * (1f - d.Throttle)) / r, 0f, 1f);
-        float pitch = r * MathF.Abs(d.DifferentialSpeed * 0.01f) * transmissionSourcePitch;
+        transmissionSource.Volume = Math.Clamp((v - 0.25f * v * (1f - throttle)) / r, 0f, 1f);
+        float pitch = r * MathF.Abs(differentialSpeed * 0.01f) * transmissionSourcePitch;
         transmissionSource.Pitch = float.IsFinite(pitch) ? pitch : 1f;
     }
 
