@@ -218,3 +218,26 @@ public class LampsAndSignalsTests
         Assert.False(CarSignalRelay.Receive(remote, [1, 2, 3]));
     }
 }
+
+[Collection(CarCollection.Name)]
+public class HornSoundTests
+{
+    [Fact]
+    public void The_horn_is_heard_in_the_mix_while_held()
+    {
+        using var scene = new CarScene();
+        var car = scene.Car();
+        scene.Step(2);
+        car.engine_on = false;
+        scene.Step(2);
+        var buffer = new float[2 * 4410];
+        scene.Runtime.Audio.Mix(buffer, 44100);
+        float quiet = buffer.Max(MathF.Abs);
+        car.Horn(true);
+        Array.Clear(buffer);
+        scene.Runtime.Audio.Mix(buffer, 44100);
+        Assert.True(buffer.Max(MathF.Abs) > quiet + 0.1f, $"horn peak {buffer.Max(MathF.Abs)} over {quiet}");
+        car.Horn(false);
+        Assert.False(car.Sound("sound_horn")!.IsPlaying);
+    }
+}

@@ -156,7 +156,7 @@ public static class CarSounds
 
     private static AudioClip Make(string name)
     {
-        if (name.EndsWith("_start", StringComparison.Ordinal)) return Starter(name, 1.2f, false);
+        if (name.EndsWith("_start", StringComparison.Ordinal)) return Starter(name, 0.9f, false);
         if (name.EndsWith("_stop", StringComparison.Ordinal)) return Decay(name, 0.5f, 0.35f, 0.08f, 11);
         if (name.StartsWith("horn_", StringComparison.Ordinal)) return Horn(name);
         return name switch
