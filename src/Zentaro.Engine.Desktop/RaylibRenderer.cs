@@ -311,6 +311,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (t.Text.Length == 0) continue;
             var m = t.Transform.LocalToWorld;
             if (!cam.ShouldDraw(t.GameObject.Layer, m.Translation, t.CharacterSize * Math.Max(1, t.Text.Length), worldToCamera, cam.Aspect)) continue;
+            // Seen from its front the text is mirrored, so it reads left to right from both sides.
+            if (t.IsMirroredFor(cam.Transform.Position)) m = Matrix4x4.CreateScale(-1f, 1f, 1f) * m;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf((float*)&m);
             _text.DrawWorld(t.Text, t.CharacterSize, t.Anchor, ToRl(t.Color));

@@ -7,7 +7,8 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 
 /// <summary>
 /// Text drawn in the world (number plates, cockpit read-outs, floating names). It lies in its object's
-/// local X-Y plane and reads left to right along +X, seen from behind (looking along the object's forward).
+/// local X-Y plane and reads left to right along +X seen from behind (looking along the object's forward);
+/// seen from the other side it is mirrored so it still reads left to right (<see cref="IsMirroredFor"/>).
 /// </summary>
 public sealed class TextMesh : Behaviour, IRegistered
 {
@@ -25,6 +26,13 @@ public sealed class TextMesh : Behaviour, IRegistered
     public Color Color { get; set; } = Color.White;
 
     public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>
+    /// Whether a viewer at <paramref name="viewer"/> sees the text's front (the side its forward points to): the
+    /// backend then mirrors it along X so it reads the right way round from every camera.
+    /// </summary>
+    public bool IsMirroredFor(System.Numerics.Vector3 viewer) =>
+        System.Numerics.Vector3.Dot(Transform.Position - viewer, Transform.Forward) < 0f;
 
     int IRegistered.RegistrationSlot { get; set; } = -1;
 

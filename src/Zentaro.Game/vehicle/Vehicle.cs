@@ -432,14 +432,14 @@ public sealed partial class Vehicle : Behaviour
                     turner.controller = vehicleController;
                     break;
                 case "kmh":
-                    dashBoard.speedometerRestAngle = t.LocalEulerAngles.Z;
-                    dashBoard.speedometerNeedle = t;
-                    dashBoard.speedometerFactor = speedometer_factor;
+                    dashBoard.speedoMeterNeedleAngle = t.LocalEulerAngles.Z;
+                    dashBoard.speedoMeterNeedleOnBoard = t;
+                    dashBoard.speedoMeterFactor = speedometer_factor;
                     break;
                 case "trm":
-                    dashBoard.tachometerRestAngle = t.LocalEulerAngles.Z;
-                    dashBoard.tachometerNeedle = t;
-                    dashBoard.tachometerFactor = tachometer_factor;
+                    dashBoard.tachoMeterNeedleAngle = t.LocalEulerAngles.Z;
+                    dashBoard.tachoMeterNeedleOnBoard = t;
+                    dashBoard.RPMFactor = tachometer_factor;
                     break;
                 case "int_digital_speed" or "int_digital_gear":
                     if (res.comp_int_digital_text is { } digital)
@@ -448,7 +448,7 @@ public sealed partial class Vehicle : Behaviour
                         text.Transform.LocalScale = Vector3.One;
                         text.Transform.LocalPosition = Vector3.Zero;
                         var mesh = text.GetComponent<TextMesh>();
-                        if (go.Name == "int_digital_speed") dashBoard.digitalSpeed = mesh; else dashBoard.digitalGear = mesh;
+                        if (go.Name == "int_digital_speed") dashBoard.digitalSpeedoOnBoard = mesh; else dashBoard.digitalGearOnBoard = mesh;
                     }
                     break;
                 case "int_blink_l": AddCabinLamp(res.comp_int_blink, t, blinkers_left); break;
