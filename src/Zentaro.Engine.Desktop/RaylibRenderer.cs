@@ -376,7 +376,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             case EngineTexture2D t2 when !t2.IsReleased:
             {
                 var tex = _gpu.Texture(t2);
-                var src = new Rectangle(s.X * tex.Width, s.Y * tex.Height, s.Width * tex.Width, s.Height * tex.Height);
+                var src = Source(s, tex.Width, tex.Height, storedBottomUp: false);
                 Raylib.DrawTexturePro(tex, src, dest, origin, c.Rotation, ToRl(c.Color));
                 break;
             }
@@ -384,11 +384,24 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             {
                 var tex = _gpu.Target(rt).Texture;
                 // Render targets are stored bottom row first: flip while drawing.
-                var src = new Rectangle(s.X * tex.Width, (1f - s.Y - s.Height) * tex.Height, s.Width * tex.Width, -s.Height * tex.Height);
+                var src = Source(s, tex.Width, tex.Height, storedBottomUp: true);
                 Raylib.DrawTexturePro(tex, src, dest, origin, c.Rotation, ToRl(c.Color));
                 break;
             }
         }
+    }
+
+    /// <summary>
+    /// The texel rectangle of a source in 0..1 terms. A negative width or height mirrors the picture: raylib
+    /// mirrors within the rectangle it is given, so the rectangle starts at the source's smaller edge.
+    /// </summary>
+    internal static Rectangle Source(Rect s, int w, int h, bool storedBottomUp)
+    {
+        float x0 = MathF.Min(s.X, s.X + s.Width) * w;
+        float top = MathF.Min(s.Y, s.Y + s.Height), height = MathF.Abs(s.Height);
+        bool mirroredY = s.Height < 0f;
+        if (storedBottomUp) { top = 1f - top - height; mirroredY = !mirroredY; }
+        return new Rectangle(x0, top * h, s.Width * w, (mirroredY ? -height : height) * h);
     }
 
     private static (Rectangle Dest, Vector2 Origin) Placed(in OverlayCommand c)

@@ -14,7 +14,7 @@ public struct OverlayCommand
     public Rect Dest;
     public Color Color;
     public Texture? Texture;
-    /// <summary>Part of the texture shown, in 0..1 texture coordinates (origin top left).</summary>
+    /// <summary>Part of the texture shown, in 0..1 texture coordinates (origin top left); a negative width or height shows it mirrored.</summary>
     public Rect Source;
     public float Rotation;
     public Vector2 Pivot;

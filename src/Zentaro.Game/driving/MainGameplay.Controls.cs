@@ -287,6 +287,7 @@ public partial class MainGameplay
     public void SwitchUIMirrors(bool restore_from_settings)
     {
         var car = PlayerCar;
+        BindMirrorPictures(car);
         if (Level.GetRenderMirrors() == 0)
         {
             btn_mirror_off?.SetActive(false);

@@ -181,7 +181,7 @@ public sealed class CarTemplates
         if (go.GetComponent<NamePlatePart>() is { } plate)
             plate.text = go.GetComponentInChildren<TextMesh>(includeInactive: true);
         if (go.GetComponent<RearCameraDelayer>() is { } delayer)
-            delayer.cam = go.GetComponent<Camera>();
+            delayer.camera = go.GetComponent<Camera>();
         if (go.GetComponent<VehicleLight>() is { } lamp && lamp.interior_light && lamp.meshRenderer?.Material is { } shared)
             lamp.meshRenderer.Material = CarMaterials.Copy(shared); // the cabin light changes its own colour
     }

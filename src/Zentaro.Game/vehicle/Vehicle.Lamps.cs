@@ -389,6 +389,14 @@ public sealed partial class Vehicle
         }
     }
 
+    /// <summary>The cabin's left and right mirrors show what the two rear cameras draw.</summary>
+    public void ShowRearCamerasInCabin()
+    {
+        if (veh_resources == null) return;
+        if (veh_resources.mat_mirror_l is { } l && RearCamL?.TargetTexture is { } lt) l.Texture = lt;
+        if (veh_resources.mat_mirror_r is { } r && RearCamR?.TargetTexture is { } rt) r.Texture = rt;
+    }
+
     private void SetMirrorCameras(bool on)
     {
         if (RearCamL != null) RearCamL.Enabled = on;

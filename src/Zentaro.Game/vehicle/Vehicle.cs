@@ -560,8 +560,14 @@ public sealed partial class Vehicle : Behaviour
             if (ref_RearCam_L != null) RearCamL = Instantiate(rearcam, ref_RearCam_L).GetComponent<Camera>();
             if (ref_RearCam_R != null) RearCamR = Instantiate(rearcam, ref_RearCam_R).GetComponent<Camera>();
             float far = range < 1 ? 30f : 50f;
-            if (RearCamL != null) RearCamL.FarClipPlane = far;
-            if (RearCamR != null) RearCamR.FarClipPlane = far;
+            // The cameras sit at the door mirrors, inside the body's outline: they draw the road behind, not the car.
+            var behind = LayerMask.Everything.Without(PlayerBodyLayer).Without(InCarLayer).Without(CameraController.CockpitLayer);
+            foreach (var cam in new[] { RearCamL, RearCamR })
+            {
+                if (cam == null) continue;
+                cam.FarClipPlane = far;
+                cam.CullingMask = behind;
+            }
         }
         if (res.comp_smokeengine is { } smoke && ref_smoke_engine != null)
         {
