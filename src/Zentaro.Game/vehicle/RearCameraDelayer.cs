@@ -71,7 +71,7 @@ public sealed class RearCameraDelayer : Behaviour
         while (render_camera)
         {
             cam.Enabled = true;
-            yield return null;
+            yield return WaitForEndOfFrame.Instance; // drawn once
             cam.Enabled = false;
             yield return wait;
         }
@@ -81,7 +81,7 @@ public sealed class RearCameraDelayer : Behaviour
     private IEnumerator Once(Camera cam)
     {
         cam.Enabled = true;
-        yield return null;
+        yield return WaitForEndOfFrame.Instance;
         cam.Enabled = false;
         _once = null;
     }
