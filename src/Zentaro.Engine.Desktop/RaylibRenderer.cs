@@ -63,6 +63,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _gpu.BeginFrame();
         var world = runtime.Rendering;
         world.GetCamerasInDrawOrder(_cameras);
+        DrawCubeRequests(world);
 
         foreach (var cam in _cameras)
         {
@@ -96,6 +97,38 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Raylib.DrawTexturePro(_scaledTarget.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, RlColor.White);
         }
         DrawOverlay(runtime.Overlay);
+    }
+
+    /// <summary>Each asked-for cube face: the camera turned along the face's axis with a 90-degree view, drawn into the face.</summary>
+    private void DrawCubeRequests(RenderWorld world)
+    {
+        var requests = world.CubeRenderRequests;
+        for (int r = 0; r < requests.Count; r++)
+        {
+            var (cam, cube, mask) = requests[r];
+            if (cube.IsReleased) continue;
+            var t = cam.Transform;
+            var rotation = t.Rotation;
+            float fov = cam.FieldOfView;
+            var rect = cam.Rect;
+            cam.FieldOfView = 90f;
+            cam.Rect = new Rect(0, 0, 1, 1);
+            for (int f = 0; f < 6; f++)
+            {
+                if ((mask & (1 << f)) == 0) continue;
+                var face = cube.Faces[f];
+                t.Rotation = CubeRenderTexture.FaceRotations[f];
+                var target = _gpu.Target(face);
+                Raylib.BeginTextureMode(target);
+                _drawingInto = face;
+                DrawCamera(cam, world, face.Width, face.Height);
+                _drawingInto = null;
+                Raylib.EndTextureMode();
+            }
+            t.Rotation = rotation;
+            cam.FieldOfView = fov;
+            cam.Rect = rect;
+        }
     }
 
     private void EnsureScaledTarget(int w, int h)
@@ -135,6 +168,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         SetSceneUniforms(world, cam.Transform.Position);
+        var channels = cam.ChannelMask;
+        bool masked = channels != ColorChannels.All;
+        if (masked) Rlgl.ColorMask(channels.Red, channels.Green, channels.Blue, true);
         DrawRenderers(cam, world, worldToCamera, aspect);
         Rlgl.DrawRenderBatchActive();
 
@@ -142,6 +178,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         DrawLines(cam, world);
         DrawTexts(cam, world, worldToCamera);
         Rlgl.DrawRenderBatchActive();
+        if (masked) Rlgl.ColorMask(true, true, true, true);
 
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();

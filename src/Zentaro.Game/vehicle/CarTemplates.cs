@@ -172,6 +172,9 @@ public sealed class CarTemplates
             case BehaviourFeature b when b.TypeName == nameof(RearCameraDelayer):
                 go.AddComponent<RearCameraDelayer>();
                 break;
+            case BehaviourFeature b when b.TypeName == nameof(BeaconLight):
+                go.AddComponent<BeaconLight>();
+                break;
         }
     }
 
