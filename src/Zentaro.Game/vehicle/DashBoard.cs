@@ -171,6 +171,42 @@ public sealed class WaterDropsAnimator : Behaviour
 
     private Texture? TextureAt(int i) => i < water_textures.Length ? water_textures[i] : null;
 
+    private static Texture2D[]? _drops;
+
+    /// <summary>
+    /// Three pictures of water on the glass, made once: a full shower, what a wipe leaves, and the last few
+    /// drops. Used when the scene brings none of its own.
+    /// </summary>
+    public static Texture?[] DropTextures()
+    {
+        if (_drops != null) return _drops;
+        var made = new Texture2D[3];
+        int[] counts = [140, 45, 12];
+        for (int k = 0; k < 3; k++)
+        {
+            var t = new Texture2D(128, 128, "water_drops_" + k);
+            t.Fill(new Color(1f, 1f, 1f, 0f));
+            uint seed = 1234u + (uint)k * 77u;
+            for (int d = 0; d < counts[k]; d++)
+            {
+                int cx = (int)(Next(ref seed) % 128), cy = (int)(Next(ref seed) % 128), r = 1 + (int)(Next(ref seed) % 4);
+                for (int y = -r; y <= r; y++)
+                    for (int x = -r; x <= r; x++)
+                        if (x * x + y * y <= r * r) t.SetPixel(cx + x, cy + y, new Color(0.85f, 0.9f, 1f, 0.55f));
+            }
+            t.Apply();
+            made[k] = t;
+        }
+        _drops = made;
+        return made;
+    }
+
+    private static uint Next(ref uint s)
+    {
+        s ^= s << 13; s ^= s >> 17; s ^= s << 5;
+        return s;
+    }
+
     private void SetTexture(int i)
     {
         if (mesh_renderer?.Material is { } m && CarMaterials.HasProperty(m, CarMaterials.MainTex))

@@ -228,7 +228,7 @@ public sealed partial class Vehicle : Behaviour
             {
                 waterdrops_script = GameObject.AddComponent<WaterDropsAnimator>();
                 waterdrops_script.mesh_renderer = _windscreen;
-                waterdrops_script.water_textures = main.water_textures;
+                waterdrops_script.water_textures = main.water_textures.Length > 0 ? main.water_textures : WaterDropsAnimator.DropTextures();
             }
             rearcamdelayer_l = RearCamL?.GetComponent<RearCameraDelayer>();
             rearcamdelayer_r = RearCamR?.GetComponent<RearCameraDelayer>();

@@ -123,3 +123,37 @@ public class AccessoryTests
         scene.Runtime.AfterLateUpdate -= Count;
     }
 }
+
+[Collection(CarCollection.Name)]
+public class RainTests
+{
+    [Fact]
+    public void Rain_with_wipers_on_wipes_the_drops_in_one_sequence_until_the_next_shower()
+    {
+        using var scene = new CarScene(deviceRange: 0);
+        var car = scene.Car();
+        var drops = car.waterdrops_script!;
+        Assert.Equal(3, drops.water_textures.Length);
+        car.WiperSwitch();
+        Assert.True(car.wipers_on);
+        scene.Main.raining = true;
+        scene.Step(1);
+        Assert.True(car.raining);
+        scene.Step(2);
+        Assert.Equal(4, drops.state);
+        scene.Seconds(1.1);
+        Assert.Equal(3, drops.state);
+        scene.Seconds(1.0);
+        Assert.Equal(2, drops.state);
+        scene.Seconds(3.0);
+        Assert.Equal(2, drops.state);   // one wipe sequence a shower
+        scene.Main.raining = false;
+        scene.Step(2);
+        Assert.False(car.raining);
+        scene.Main.raining = true;      // a second shower starts the drops again
+        scene.Step(3);
+        Assert.Equal(4, drops.state);
+        car.WiperSwitch();
+        Assert.False(car.wipers_on);
+    }
+}

@@ -6,6 +6,7 @@ using Zentaro.Game.Vehicles;
 
 namespace Zentaro.Game.Tests.Vehicle;
 
+[Collection(CarCollection.Name)]
 public class EngineSoundTests
 {
     /// <summary>An engine sound with its sixteen sources on a bare object, started.</summary>
