@@ -101,6 +101,9 @@ public sealed class IndicatorViteza : Behaviour
 
     protected override void Awake() => main ??= Runtime.Find(Driving.MainGameplay.ObjectName)?.GetComponent<Driving.MainGameplay>();
 
+    // A map scene may be built before the driving scene's "Main": look once more when the display starts.
+    protected override void Start() => main ??= Runtime.Find(Driving.MainGameplay.ObjectName)?.GetComponent<Driving.MainGameplay>();
+
     protected override void LateUpdate() => Refresh();
 
     /// <summary>One frame's reading: the speed when the player's car is near, else nothing changes.</summary>
