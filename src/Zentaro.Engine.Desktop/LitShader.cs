@@ -1,8 +1,10 @@
 namespace Zentaro.Engine.Desktop;
 
-/// <summary>GLSL of the scene shader: vertex colours × material colour × texture, sun Lambert + ambient, the environment reflection, emission, fog.</summary>
+/// <summary>GLSL of the scene shader: vertex colours × material colour × texture, sun Lambert + ambient, up to <see cref="MaxLights"/> point and spot lights, the environment reflection, emission, fog.</summary>
 internal static class LitShader
 {
+    public const int MaxLights = 8;
+
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -46,6 +48,11 @@ internal static class LitShader
         uniform vec3 envColor;
         uniform int envOn;
         uniform float reflectivity;
+        uniform int lightCount;
+        uniform vec3 lightPos[8];
+        uniform vec3 lightDir[8];
+        uniform vec3 lightColor[8];
+        uniform vec3 lightParams[8];
         out vec4 finalColor;
         void main()
         {
@@ -54,7 +61,21 @@ internal static class LitShader
             if (unlit == 0)
             {
                 float lambert = max(dot(normalize(fragNormal), -sunDirection), 0.0);
-                c = c * (ambientColor + sunColor * lambert);
+                vec3 n = normalize(fragNormal);
+                vec3 lit = ambientColor + sunColor * lambert;
+                for (int i = 0; i < lightCount; i++)
+                {
+                    vec3 d = fragPosition - lightPos[i];
+                    float dist = length(d);
+                    float range = lightParams[i].x;
+                    if (dist >= range) continue;
+                    vec3 dir = dist > 0.0001 ? d / dist : vec3(0.0, -1.0, 0.0);
+                    float k = 1.0 - dist / range;
+                    float a = k * k;
+                    if (lightParams[i].y > -1.5) a *= smoothstep(lightParams[i].y, lightParams[i].z, dot(dir, lightDir[i]));
+                    lit += lightColor[i] * a * max(dot(n, -dir), 0.0);
+                }
+                c = c * lit;
             }
             if (envOn != 0 && reflectivity > 0.0)
             {

@@ -28,7 +28,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private Raylib_cs.Texture2D _white;
     private RenderTexture2D _scaledTarget;
     private bool _hasScaledTarget;
-    private int _locSunDir, _locSunColor, _locAmbient, _locEmission, _locUnlit, _locViewPos, _locFogMode, _locFogColor, _locFogParams;
+    private int _locSunDir, _locSunColor, _locAmbient, _locEmission, _locUnlit, _locViewPos, _locFogMode, _locFogColor, _locFogParams, _locLightCount, _locLightPos, _locLightDir, _locLightColor, _locLightParams;
+    private readonly Vector3[] _lightPos = new Vector3[LitShader.MaxLights], _lightDir = new Vector3[LitShader.MaxLights], _lightColor = new Vector3[LitShader.MaxLights], _lightParams = new Vector3[LitShader.MaxLights];
+    private readonly float[] _lightDist = new float[LitShader.MaxLights];
     private int _locEnvColor, _locEnvOn, _locReflectivity;
     private EngineTexture2D? _envTexture;
     private int _envVersion = -1;
@@ -52,6 +54,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _locEnvColor = Raylib.GetShaderLocation(_shader, "envColor");
         _locEnvOn = Raylib.GetShaderLocation(_shader, "envOn");
         _locReflectivity = Raylib.GetShaderLocation(_shader, "reflectivity");
+        _locLightCount = Raylib.GetShaderLocation(_shader, "lightCount");
+        _locLightPos = Raylib.GetShaderLocation(_shader, "lightPos");
+        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _locLightParams = Raylib.GetShaderLocation(_shader, "lightParams");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -63,6 +70,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _gpu.BeginFrame();
         var world = runtime.Rendering;
         world.GetCamerasInDrawOrder(_cameras);
+        DrawCubeRequests(world);
 
         foreach (var cam in _cameras)
         {
@@ -96,6 +104,38 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Raylib.DrawTexturePro(_scaledTarget.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, RlColor.White);
         }
         DrawOverlay(runtime.Overlay);
+    }
+
+    /// <summary>Each asked-for cube face: the camera turned along the face's axis with a 90-degree view, drawn into the face.</summary>
+    private void DrawCubeRequests(RenderWorld world)
+    {
+        var requests = world.CubeRenderRequests;
+        for (int r = 0; r < requests.Count; r++)
+        {
+            var (cam, cube, mask) = requests[r];
+            if (cube.IsReleased) continue;
+            var t = cam.Transform;
+            var rotation = t.Rotation;
+            float fov = cam.FieldOfView;
+            var rect = cam.Rect;
+            cam.FieldOfView = 90f;
+            cam.Rect = new Rect(0, 0, 1, 1);
+            for (int f = 0; f < 6; f++)
+            {
+                if ((mask & (1 << f)) == 0) continue;
+                var face = cube.Faces[f];
+                t.Rotation = CubeRenderTexture.FaceRotations[f];
+                var target = _gpu.Target(face);
+                Raylib.BeginTextureMode(target);
+                _drawingInto = face;
+                DrawCamera(cam, world, face.Width, face.Height);
+                _drawingInto = null;
+                Raylib.EndTextureMode();
+            }
+            t.Rotation = rotation;
+            cam.FieldOfView = fov;
+            cam.Rect = rect;
+        }
     }
 
     private void EnsureScaledTarget(int w, int h)
@@ -135,6 +175,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         SetSceneUniforms(world, cam.Transform.Position);
+        var channels = cam.ChannelMask;
+        bool masked = channels != ColorChannels.All;
+        if (masked) Rlgl.ColorMask(channels.Red, channels.Green, channels.Blue, true);
         DrawRenderers(cam, world, worldToCamera, aspect);
         Rlgl.DrawRenderBatchActive();
 
@@ -142,6 +185,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         DrawLines(cam, world);
         DrawTexts(cam, world, worldToCamera);
         Rlgl.DrawRenderBatchActive();
+        if (masked) Rlgl.ColorMask(true, true, true, true);
 
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
@@ -208,6 +252,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         bool env = EnvironmentColor(s.CustomReflection, out var envColor);
         Raylib.SetShaderValue(_shader, _locEnvOn, env ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_shader, _locEnvColor, envColor, ShaderUniformDataType.Vec3);
+        SetLocalLights(world, viewPos);
     }
 
     // The environment reflection is the picture's mean colour, worked out again only when the picture changes.
@@ -227,6 +272,41 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         color = _envColor;
         return true;
+    }
+
+    /// <summary>The point and spot lights nearest the camera that can reach its surroundings, at most <see cref="LitShader.MaxLights"/>.</summary>
+    private void SetLocalLights(RenderWorld world, Vector3 viewPos)
+    {
+        int count = 0;
+        var lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Type == LightType.Directional || l.Intensity <= 0f || l.Range <= 0f) continue;
+            var p = l.Transform.Position;
+            float dist = Vector3.Distance(p, viewPos) - l.Range;
+            int slot;
+            if (count < LitShader.MaxLights) slot = count++;
+            else
+            {
+                slot = 0;
+                for (int j = 1; j < count; j++) if (_lightDist[j] > _lightDist[slot]) slot = j;
+                if (_lightDist[slot] <= dist) continue;
+            }
+            _lightDist[slot] = dist;
+            _lightPos[slot] = p;
+            _lightDir[slot] = MathUtil.SafeNormalize(l.Transform.Forward);
+            _lightColor[slot] = Rgb(l.Color) * l.Intensity;
+            _lightParams[slot] = l.Type == LightType.Spot
+                ? new Vector3(l.Range, MathF.Cos(l.SpotAngle * 0.5f * MathUtil.Deg2Rad), MathF.Cos(l.SpotAngle * 0.4f * MathUtil.Deg2Rad))
+                : new Vector3(l.Range, -2f, -2f);
+        }
+        Raylib.SetShaderValue(_shader, _locLightCount, count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        fixed (Vector3* pos = _lightPos) Raylib.SetShaderValueV(_shader, _locLightPos, pos, ShaderUniformDataType.Vec3, count);
+        fixed (Vector3* dir = _lightDir) Raylib.SetShaderValueV(_shader, _locLightDir, dir, ShaderUniformDataType.Vec3, count);
+        fixed (Vector3* col = _lightColor) Raylib.SetShaderValueV(_shader, _locLightColor, col, ShaderUniformDataType.Vec3, count);
+        fixed (Vector3* par = _lightParams) Raylib.SetShaderValueV(_shader, _locLightParams, par, ShaderUniformDataType.Vec3, count);
     }
 
     private void DrawRenderers(Camera cam, RenderWorld world, in Matrix4x4 worldToCamera, float aspect)
@@ -298,6 +378,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (t.Text.Length == 0) continue;
             var m = t.Transform.LocalToWorld;
             if (!cam.ShouldDraw(t.GameObject.Layer, m.Translation, t.CharacterSize * Math.Max(1, t.Text.Length), worldToCamera, cam.Aspect)) continue;
+            // Seen from its front the text is mirrored, so it reads left to right from both sides.
+            if (t.IsMirroredFor(cam.Transform.Position)) m = Matrix4x4.CreateScale(-1f, 1f, 1f) * m;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf((float*)&m);
             _text.DrawWorld(t.Text, t.CharacterSize, t.Anchor, ToRl(t.Color));
@@ -361,7 +443,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             case EngineTexture2D t2 when !t2.IsReleased:
             {
                 var tex = _gpu.Texture(t2);
-                var src = new Rectangle(s.X * tex.Width, s.Y * tex.Height, s.Width * tex.Width, s.Height * tex.Height);
+                var src = Source(s, tex.Width, tex.Height, storedBottomUp: false);
                 Raylib.DrawTexturePro(tex, src, dest, origin, c.Rotation, ToRl(c.Color));
                 break;
             }
@@ -369,11 +451,24 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             {
                 var tex = _gpu.Target(rt).Texture;
                 // Render targets are stored bottom row first: flip while drawing.
-                var src = new Rectangle(s.X * tex.Width, (1f - s.Y - s.Height) * tex.Height, s.Width * tex.Width, -s.Height * tex.Height);
+                var src = Source(s, tex.Width, tex.Height, storedBottomUp: true);
                 Raylib.DrawTexturePro(tex, src, dest, origin, c.Rotation, ToRl(c.Color));
                 break;
             }
         }
+    }
+
+    /// <summary>
+    /// The texel rectangle of a source in 0..1 terms. A negative width or height mirrors the picture: raylib
+    /// mirrors within the rectangle it is given, so the rectangle starts at the source's smaller edge.
+    /// </summary>
+    internal static Rectangle Source(Rect s, int w, int h, bool storedBottomUp)
+    {
+        float x0 = MathF.Min(s.X, s.X + s.Width) * w;
+        float top = MathF.Min(s.Y, s.Y + s.Height), height = MathF.Abs(s.Height);
+        bool mirroredY = s.Height < 0f;
+        if (storedBottomUp) { top = 1f - top - height; mirroredY = !mirroredY; }
+        return new Rectangle(x0, top * h, s.Width * w, (mirroredY ? -height : height) * h);
     }
 
     private static (Rectangle Dest, Vector2 Origin) Placed(in OverlayCommand c)

@@ -13,6 +13,7 @@ public sealed record AppOptions
     public string? InputPath { get; init; }
     public string? ReportPath { get; init; }
     public string? ServerUrl { get; init; }
+    public bool Night { get; init; }
     public bool ShowHelp { get; init; }
 
     public const string Usage = """
@@ -25,6 +26,7 @@ public sealed record AppOptions
           --input FILE        scripted input, one event a line
           --report FILE       write a JSON report at exit
           --server URL        game services address (default: a local server)
+          --night             drive at night
           --help              show this text
         """;
 
@@ -51,6 +53,7 @@ public sealed record AppOptions
                 "--input" => o with { InputPath = Value() },
                 "--report" => o with { ReportPath = Value() },
                 "--server" => o with { ServerUrl = ParseUrl(Value()) },
+                "--night" => o with { Night = true },
                 "--help" or "-h" => o with { ShowHelp = true },
                 _ => throw new FormatException($"Unknown option '{a}'."),
             };

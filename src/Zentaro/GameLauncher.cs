@@ -32,6 +32,7 @@ internal static class GameLauncher
         }
 
         Log.OpenFile(Log.DefaultFilePath());
+        Zentaro.Game.Driving.MainGameplay.NightSwitch = options.Night;
         Log.EchoToConsole = Environment.GetEnvironmentVariable("ZENTARO_LOG_CONSOLE") == "1";
 
         InputScript? script = null;

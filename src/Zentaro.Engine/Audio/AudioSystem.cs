@@ -41,6 +41,14 @@ public sealed class AudioSystem
     /// <summary>One-shot voices now sounding.</summary>
     internal int OneShotCount => _oneShots.Count;
 
+    /// <summary>One-shot voices of <paramref name="source"/> still sounding.</summary>
+    public int OneShotCountOf(AudioSource source)
+    {
+        int n = 0;
+        for (int i = 0; i < _oneShots.Count; i++) if (_oneShots[i].Source == source) n++;
+        return n;
+    }
+
     /// <summary>
     /// Gain of distance alone for a 3D sound at <paramref name="distance"/>: 1 within the min distance,
     /// then min/distance (logarithmic, held at the max distance) or a straight fall to 0 at the max (linear).

@@ -217,6 +217,7 @@ public sealed partial class Runtime
         float scaled = unscaled * Time.TimeScale;
         Time.FrameDeltaTime = scaled;
         OnFrameStarting(unscaled);
+        Rendering.BeginFrame();
 
         Lifecycle.RunStarts();
         RunFixedSteps(scaled);

@@ -3,6 +3,12 @@ using Zentaro.Engine.Core;
 
 namespace Zentaro.Engine.Rendering;
 
+/// <summary>Which colour channels a camera writes; a channel left out keeps what was there (black after a clear).</summary>
+public readonly record struct ColorChannels(bool Red, bool Green, bool Blue)
+{
+    public static readonly ColorChannels All = new(true, true, true);
+}
+
 /// <summary>What a camera does with its viewport before drawing.</summary>
 public enum CameraClearFlags
 {
@@ -65,6 +71,9 @@ public sealed class Camera : Behaviour, IRegistered
     /// <summary>Clear colour for <see cref="CameraClearFlags.SolidColor"/>.</summary>
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
+    /// <summary>The colour channels this camera's drawing writes (all by default).</summary>
+    public ColorChannels ChannelMask { get; set; } = ColorChannels.All;
+
     /// <summary>Draws into this texture instead of the window when set.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
@@ -104,6 +113,10 @@ public sealed class Camera : Behaviour, IRegistered
 
     /// <summary>Order of enabling, to keep cameras of equal depth in a stable order.</summary>
     internal long EnableSequence;
+
+    /// <summary>Draws the faces of <paramref name="cube"/> named by <paramref name="faceMask"/> from this camera's position this frame, even while the camera is disabled.</summary>
+    public void RenderToCubemap(CubeRenderTexture cube, int faceMask = CubeRenderTexture.AllFaces) =>
+        Runtime.Rendering.RequestCubeRender(this, cube, faceMask);
 
     // ---- geometry ----
 

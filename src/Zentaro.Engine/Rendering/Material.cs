@@ -40,6 +40,9 @@ public sealed class Material
     /// <summary>When true the sun and ambient light are ignored: colour times vertex colour times texture (fog still applies).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>Named switches of the material's shader that a backend or effect may read (none by default).</summary>
+    public string[] ShaderKeywords { get; set; } = [];
+
     /// <summary>A copy that can change without touching this material.</summary>
     public Material Clone() => (Material)MemberwiseClone();
 }

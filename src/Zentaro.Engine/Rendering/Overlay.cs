@@ -31,7 +31,7 @@ public struct OverlayCommand
     public Color Color;
     /// <summary>The texture of a <see cref="OverlayCommandKind.Texture"/> command, else null.</summary>
     public Texture? Texture;
-    /// <summary>Part of the texture shown, in 0..1 texture coordinates (origin top left).</summary>
+    /// <summary>Part of the texture shown, in 0..1 texture coordinates (origin top left); a negative width or height shows it mirrored.</summary>
     public Rect Source;
     /// <summary>Turn in degrees, clockwise on screen, about <see cref="Pivot"/>.</summary>
     public float Rotation;

@@ -77,6 +77,28 @@ public sealed class RenderWorld
         }
     }
 
+    private readonly List<CubeRenderRequest> _cubeRequests = new();
+
+    /// <summary>Cube drawings asked for this frame; the backend draws them before the cameras and the list is cleared when the next frame starts.</summary>
+    public IReadOnlyList<CubeRenderRequest> CubeRenderRequests => _cubeRequests;
+
+    /// <summary>Asks for <paramref name="camera"/> to draw the faces of <paramref name="target"/> named by <paramref name="faceMask"/> (bit i: face i) this frame, enabled or not.</summary>
+    public void RequestCubeRender(Camera camera, CubeRenderTexture target, int faceMask)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(target);
+        if ((faceMask & CubeRenderTexture.AllFaces) == 0 || target.IsReleased) return;
+        for (int i = 0; i < _cubeRequests.Count; i++)
+            if (_cubeRequests[i].Camera == camera && _cubeRequests[i].Target == target)
+            {
+                _cubeRequests[i] = new CubeRenderRequest(camera, target, _cubeRequests[i].FaceMask | faceMask);
+                return;
+            }
+        _cubeRequests.Add(new CubeRenderRequest(camera, target, faceMask & CubeRenderTexture.AllFaces));
+    }
+
+    internal void BeginFrame() => _cubeRequests.Clear();
+
     internal void AddCamera(Camera c)
     {
         c.EnableSequence = ++_enableSequence;

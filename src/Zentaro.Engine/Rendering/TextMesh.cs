@@ -27,7 +27,8 @@ public enum TextAnchor
 
 /// <summary>
 /// Text drawn in the world (number plates, cockpit read-outs, floating names). It lies in its object's
-/// local X-Y plane and reads left to right along +X, seen from behind (looking along the object's forward).
+/// local X-Y plane and reads left to right along +X seen from behind (looking along the object's forward);
+/// seen from the other side it is mirrored so it still reads left to right (<see cref="IsMirroredFor"/>).
 /// </summary>
 public sealed class TextMesh : Behaviour, IRegistered
 {
@@ -48,6 +49,13 @@ public sealed class TextMesh : Behaviour, IRegistered
 
     /// <summary>Which point of the text block sits at the object's origin. Default <see cref="TextAnchor.MiddleCenter"/>.</summary>
     public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>
+    /// Whether a viewer at <paramref name="viewer"/> sees the text's front (the side its forward points to): the
+    /// backend then mirrors it along X so it reads the right way round from every camera.
+    /// </summary>
+    public bool IsMirroredFor(System.Numerics.Vector3 viewer) =>
+        System.Numerics.Vector3.Dot(Transform.Position - viewer, Transform.Forward) < 0f;
 
     int IRegistered.RegistrationSlot { get; set; } = -1;
 

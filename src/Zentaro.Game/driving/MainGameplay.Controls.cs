@@ -73,6 +73,7 @@ public partial class MainGameplay
         if (car != null)
         {
             car.engine_on = start;
+            if (car.soundController != null) car.soundController.playsounds = start;
             car.StartStopEngineSound(start);
         }
         if (btn_start_stop != null) btn_start_stop.Color = start ? SpriteGreen : Color.White;
@@ -287,6 +288,7 @@ public partial class MainGameplay
     public void SwitchUIMirrors(bool restore_from_settings)
     {
         var car = PlayerCar;
+        BindMirrorPictures(car);
         if (Level.GetRenderMirrors() == 0)
         {
             btn_mirror_off?.SetActive(false);

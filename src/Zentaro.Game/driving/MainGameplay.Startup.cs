@@ -122,6 +122,7 @@ public partial class MainGameplay
         }
         yield return null;
         SecondStep();
+        if (NightSwitch) SetNight(true);
     }
 
     /// <summary>

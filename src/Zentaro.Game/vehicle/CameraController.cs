@@ -213,6 +213,7 @@ public sealed class CameraController : Behaviour
 
     private void SwapMeshes(bool interior)
     {
+        main?.PlayerCar?.SwitchSoundsIntensity(!interior);
         if (veh_cameras == null) return;
         if (veh_cameras.needs_interior_change)
         {

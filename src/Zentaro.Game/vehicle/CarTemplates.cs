@@ -26,7 +26,6 @@ public sealed class CarTemplates
     private readonly Runtime _runtime;
     private readonly VehicleResourceCatalog _catalog = new();
     private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<VehicleMaterialSpec, Material> _ownMaterials = new(ReferenceEqualityComparer.Instance);
 
     private CarTemplates(Runtime runtime) => _runtime = runtime;
@@ -95,18 +94,7 @@ public sealed class CarTemplates
         return tex;
     }
 
-    private AudioClip? Clip(string? name)
-    {
-        if (string.IsNullOrEmpty(name)) return null;
-        if (!_clips.TryGetValue(name, out var clip))
-        {
-            clip = name.Contains("horn", StringComparison.OrdinalIgnoreCase)
-                ? AudioClip.Tone(name, 420f, 1f, 0.4f, Waveform.Square)
-                : AudioClip.Noise(name, 0.4f, 0.3f, (uint)name.Length);
-            _clips[name] = clip;
-        }
-        return clip;
-    }
+    private static AudioClip? Clip(string? name) => Content.Sounds.CarSounds.Get(name);
 
     // ---- object trees ----
 
@@ -138,7 +126,8 @@ public sealed class CarTemplates
         {
             case LightFeature l:
                 var light = go.AddComponent<Light>();
-                light.Type = LightType.Point;
+                light.Type = l.SpotAngle > 0f ? LightType.Spot : LightType.Point;
+                light.SpotAngle = l.SpotAngle > 0f ? l.SpotAngle : 30f;
                 light.Color = l.Color;
                 light.Intensity = l.Intensity;
                 light.Range = l.Range;
@@ -183,6 +172,9 @@ public sealed class CarTemplates
             case BehaviourFeature b when b.TypeName == nameof(RearCameraDelayer):
                 go.AddComponent<RearCameraDelayer>();
                 break;
+            case BehaviourFeature b when b.TypeName == nameof(BeaconLight):
+                go.AddComponent<BeaconLight>();
+                break;
         }
     }
 
@@ -192,7 +184,7 @@ public sealed class CarTemplates
         if (go.GetComponent<NamePlatePart>() is { } plate)
             plate.text = go.GetComponentInChildren<TextMesh>(includeInactive: true);
         if (go.GetComponent<RearCameraDelayer>() is { } delayer)
-            delayer.cam = go.GetComponent<Camera>();
+            delayer.camera = go.GetComponent<Camera>();
         if (go.GetComponent<VehicleLight>() is { } lamp && lamp.interior_light && lamp.meshRenderer?.Material is { } shared)
             lamp.meshRenderer.Material = CarMaterials.Copy(shared); // the cabin light changes its own colour
     }
@@ -240,6 +232,52 @@ public sealed class CarTemplates
         var v = root.AddComponent<Vehicle>();
         controller.vehicle = v;
         FillVehicle(v, t, root.Transform, refs);
+        AddSounds(root, v, t);
+    }
+
+    /// <summary>The car's sound controller and its sixteen-band engine, the loops made for the template's engine.</summary>
+    private static void AddSounds(GameObject root, Vehicle v, VehicleTemplate t)
+    {
+        string engine = t.Sounds.StartEngine.EndsWith("_start", StringComparison.Ordinal) ? t.Sounds.StartEngine[..^"_start".Length] : t.Sounds.StartEngine;
+        var sc = root.AddComponent<SoundController>();
+        sc.vehicle = v;
+        sc.startEngine = Clip("starter");
+        sc.transmission = Clip("transmission");
+        sc.brakeNoise = Clip("brake_noise");
+        sc.skid = Clip("skid");
+        sc.crashHiSpeed = Clip("crash_high");
+        sc.crashLowSpeed = Clip("crash_low");
+        sc.scrapeNoise = Clip("scrape");
+        sc.ABSTrigger = Clip("abs");
+        sc.shiftTrigger = Clip("shift");
+        sc.Crackles_0 = Clip("crackle_0");
+        sc.Crackles_1 = Clip("crackle_1");
+        sc.wind = Clip("wind");
+        sc.rollingNoiseGrass = Clip("rolling_grass");
+        sc.rollingNoiseSand = Clip("rolling_sand");
+        sc.rollingNoiseOffroad = Clip("rolling_offroad");
+        sc.carSpeedPass = Clip("blow_off");
+
+        var es = root.AddComponent<EngineSound>();
+        var e = t.Engine;
+        if (e.MaxRpm > 0 && e.MaxRpm < es.MaxRpmTable[^1] * 0.75f)
+        {
+            // Engines that rev lower than the default tables (diesels, electrics keep theirs) spread the bands over their own range.
+            float k = e.MaxRpm / es.MaxRpmTable[^2];
+            for (int i = 0; i < EngineSound.Bands; i++) { es.MinRpmTable[i] *= k; es.NormalRpmTable[i] *= k; es.MaxRpmTable[i] *= k; }
+        }
+        var loops = Content.Sounds.CarSounds.EngineBands(engine, es.NormalRpmTable);
+        var group = root.CreateChild("EngineSound");
+        for (int i = 0; i < EngineSound.Bands; i++)
+        {
+            var src = group.CreateChild("Audio" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)).AddComponent<AudioSource>();
+            src.Clip = loops[i];
+            src.Loop = true;
+            src.Volume = 0f;
+            es.SetSource(i, src);
+        }
+        es.vehicle = v;
+        es.sound_controller = sc;
     }
 
     private static Drivetrain MakeDrivetrain(VehicleTemplate t)

@@ -249,6 +249,28 @@ public sealed partial class Vehicle
         Send(CarSignalMessage.Only(rearlights: on ? 1 : 0));
     }
 
+    /// <summary>
+    /// A peer's car-state message on its car here. Each field acts only on a value its table holds (−50 and any
+    /// other value change nothing), so a bad or newer peer cannot drive a lamp into a state this car has no look for.
+    /// </summary>
+    public void ApplySignals(Online.VehicleStatsGPGS m)
+    {
+        if (m.horn is 0 or 1) Horn(m.horn == 1);
+        switch (m.blinkers)
+        {
+            case -1 or 0 or 1: TurnSignals(m.blinkers); break;
+            case 10: HazardSignals(true); break;
+            case 20: HazardSignals(false); break;
+        }
+        switch (m.headlights)
+        {
+            case 5: Blitz(true); break;
+            case 0 or 1 or 2: Headlights(m.headlights); break;
+        }
+        if (m.stoplights is 0 or 1) StopLights(m.stoplights != 0);
+        if (m.rearlights is 0 or 1) RearLights(m.rearlights != 0);
+    }
+
     public void Horn(bool on)
     {
         var horn = Sound("sound_horn");
@@ -337,6 +359,13 @@ public sealed partial class Vehicle
         else if (play == 0 && rain.IsPlaying) rain.Stop();
     }
 
+    /// <summary>The camera rig's view change: the engine and the controller's engine are quieter in the cockpit.</summary>
+    public void SwitchSoundsIntensity(bool exterior)
+    {
+        engineSound?.SwitchSoundsIntensity(exterior);
+        soundController?.SwitchSoundsIntensity(exterior);
+    }
+
     // ---- mirrors ----
 
     public void SwitchMirrors(bool on)
@@ -358,6 +387,14 @@ public sealed partial class Vehicle
             SetMirrorCameras(false);
             if (range <= 1) foreach (var d in Delayers()) d.StopRendering();
         }
+    }
+
+    /// <summary>The cabin's left and right mirrors show what the two rear cameras draw.</summary>
+    public void ShowRearCamerasInCabin()
+    {
+        if (veh_resources == null) return;
+        if (veh_resources.mat_mirror_l is { } l && RearCamL?.TargetTexture is { } lt) l.Texture = lt;
+        if (veh_resources.mat_mirror_r is { } r && RearCamR?.TargetTexture is { } rt) r.Texture = rt;
     }
 
     private void SetMirrorCameras(bool on)

@@ -85,6 +85,8 @@ public sealed partial class Vehicle : Behaviour
     public MainGameplay? main;
     public Camera? camPinchZoom;
     public Rigidbody? rigidbody;
+    public SoundController? soundController;
+    public EngineSound? engineSound;
     public VehicleController? vehicleController;
     public VehicleKit? kit;
     public VehicleResources? veh_resources;
@@ -156,6 +158,8 @@ public sealed partial class Vehicle : Behaviour
             if (main?.minimap != null) camPinchZoom = main.minimap.GetComponent<Camera>();
         }
         rigidbody = GetComponent<Rigidbody>();
+        soundController = GetComponent<SoundController>();
+        engineSound = GetComponent<EngineSound>();
         vehicleController = GetComponent<VehicleController>();
         kit = GetComponent<VehicleKit>();
         veh_resources = Runtime.Find(VehicleResources.ObjectName)?.GetComponent<VehicleResources>();
@@ -228,7 +232,7 @@ public sealed partial class Vehicle : Behaviour
             {
                 waterdrops_script = GameObject.AddComponent<WaterDropsAnimator>();
                 waterdrops_script.mesh_renderer = _windscreen;
-                waterdrops_script.water_textures = main.water_textures;
+                waterdrops_script.water_textures = main.water_textures.Length > 0 ? main.water_textures : WaterDropsAnimator.DropTextures();
             }
             rearcamdelayer_l = RearCamL?.GetComponent<RearCameraDelayer>();
             rearcamdelayer_r = RearCamR?.GetComponent<RearCameraDelayer>();
@@ -277,6 +281,8 @@ public sealed partial class Vehicle : Behaviour
             car.Dynamics.Enabled = false;
             car.SurfaceMaterials = null;
         }
+        if (soundController != null) soundController.Enabled = false;
+        if (engineSound != null) engineSound.Enabled = false;
         if (vehicleController != null)
         {
             vehicleController.Kit.Enabled = false;
@@ -433,14 +439,14 @@ public sealed partial class Vehicle : Behaviour
                     turner.controller = vehicleController;
                     break;
                 case "kmh":
-                    dashBoard.speedometerRestAngle = t.LocalEulerAngles.Z;
-                    dashBoard.speedometerNeedle = t;
-                    dashBoard.speedometerFactor = speedometer_factor;
+                    dashBoard.speedoMeterNeedleAngle = t.LocalEulerAngles.Z;
+                    dashBoard.speedoMeterNeedleOnBoard = t;
+                    dashBoard.speedoMeterFactor = speedometer_factor;
                     break;
                 case "trm":
-                    dashBoard.tachometerRestAngle = t.LocalEulerAngles.Z;
-                    dashBoard.tachometerNeedle = t;
-                    dashBoard.tachometerFactor = tachometer_factor;
+                    dashBoard.tachoMeterNeedleAngle = t.LocalEulerAngles.Z;
+                    dashBoard.tachoMeterNeedleOnBoard = t;
+                    dashBoard.RPMFactor = tachometer_factor;
                     break;
                 case "int_digital_speed" or "int_digital_gear":
                     if (res.comp_int_digital_text is { } digital)
@@ -449,7 +455,7 @@ public sealed partial class Vehicle : Behaviour
                         text.Transform.LocalScale = Vector3.One;
                         text.Transform.LocalPosition = Vector3.Zero;
                         var mesh = text.GetComponent<TextMesh>();
-                        if (go.Name == "int_digital_speed") dashBoard.digitalSpeed = mesh; else dashBoard.digitalGear = mesh;
+                        if (go.Name == "int_digital_speed") dashBoard.digitalSpeedoOnBoard = mesh; else dashBoard.digitalGearOnBoard = mesh;
                     }
                     break;
                 case "int_blink_l": AddCabinLamp(res.comp_int_blink, t, blinkers_left); break;
@@ -561,8 +567,14 @@ public sealed partial class Vehicle : Behaviour
             if (ref_RearCam_L != null) RearCamL = Instantiate(rearcam, ref_RearCam_L).GetComponent<Camera>();
             if (ref_RearCam_R != null) RearCamR = Instantiate(rearcam, ref_RearCam_R).GetComponent<Camera>();
             float far = range < 1 ? 30f : 50f;
-            if (RearCamL != null) RearCamL.FarClipPlane = far;
-            if (RearCamR != null) RearCamR.FarClipPlane = far;
+            // The cameras sit at the door mirrors, inside the body's outline: they draw the road behind, not the car.
+            var behind = LayerMask.Everything.Without(PlayerBodyLayer).Without(InCarLayer).Without(CameraController.CockpitLayer);
+            foreach (var cam in new[] { RearCamL, RearCamR })
+            {
+                if (cam == null) continue;
+                cam.FarClipPlane = far;
+                cam.CullingMask = behind;
+            }
         }
         if (res.comp_smokeengine is { } smoke && ref_smoke_engine != null)
         {

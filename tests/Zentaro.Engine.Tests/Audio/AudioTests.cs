@@ -126,6 +126,9 @@ public sealed class AudioTests
         s.PlayOneShot(Constant(0.5f, 4), 0.5f);
         s.PlayOneShot(Constant(0.5f, 100), 1f);
         Assert.Equal(2, rt.Audio.OneShotCount);
+        Assert.Equal(2, rt.Audio.OneShotCountOf(s));
+        var other = rt.CreateObject("other").AddComponent<AudioSource>();
+        Assert.Equal(0, rt.Audio.OneShotCountOf(other));
         var buf = Mix(rt, 8);
         Assert.Equal(0.25f + 0.25f + 0.5f, buf[0], 4);
         Assert.Equal(0.25f + 0.5f, buf[2 * 5], 4);

@@ -27,7 +27,7 @@ public sealed class CarScene : IDisposable
     public MainGameplay Main { get; }
     public VehicleResources Resources { get; }
 
-    public CarScene(bool withMain = true, int deviceRange = 0)
+    public CarScene(bool withMain = true, int deviceRange = 0, IRandomSource? random = null)
     {
         _folder = Path.Combine(Path.GetTempPath(), "zentaro-car-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
@@ -37,7 +37,7 @@ public sealed class CarScene : IDisposable
         Level.SetDeviceRange(deviceRange);
         MainGameplay.paused = false;
         MainGameplay.anypanel_open = false;
-        Runtime = new Runtime(clock, new SeededRandom(1));
+        Runtime = new Runtime(clock, random ?? new SeededRandom(1));
         CarTemplates.Register(Runtime);
         var ground = Runtime.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);

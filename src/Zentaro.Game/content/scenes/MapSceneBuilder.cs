@@ -180,6 +180,12 @@ public static class MapSceneBuilder
             radar.speed_limit = spec.SpeedLimit;
             radar.flare = AddMarker(z, "flare", spec.Flare);
             radar.flare.SetActive(false);
+            // Under the radar head, a display shows a nearing player's speed.
+            var display = AddPose(radars, spec.Name + "_display", spec.Pole with { Position = spec.Pole.Position + new System.Numerics.Vector3(0f, 3.4f, 0f) });
+            var text = display.AddComponent<Engine.Rendering.TextMesh>();
+            text.CharacterSize = 0.45f;
+            text.Color = Engine.Rendering.Color.White;
+            display.AddComponent<Zentaro.Game.Vehicles.IndicatorViteza>().text_mesh = text;
         }
 
         var cameras = root.CreateChild("SpeedCameras");

@@ -17,7 +17,8 @@ public static class VehicleComponents
 
     private static readonly Color Smoke = new(0.35f, 0.35f, 0.36f, 0.6f);
     private static readonly Color Exhaust = new(0.75f, 0.75f, 0.78f, 0.35f);
-    private static readonly Color Readout = new(0.55f, 0.9f, 1f);
+    // Reads on the dark cluster by day and on the lit one at night.
+    private static readonly Color Readout = new(1f, 0.42f, 0.05f);
 
     private static readonly VehicleMaterialSpec PlateMaterial = new() { Name = "nameplate", Shader = VehicleShader.Standard, Color = new Color(0.95f, 0.95f, 0.92f) };
     private static readonly VehicleMaterialSpec ShadowMaterial = new() { Name = "blob_shadow", Shader = VehicleShader.Unlit, Color = new Color(0, 0, 0, 0.5f), Transparent = true, MainTexture = "Textures/blob_shadow" };
@@ -35,7 +36,7 @@ public static class VehicleComponents
     {
         VehicleComponentSpec[] all =
         [
-            new("projector_light", new VehicleModelNode("projector_light") { Features = [new LightFeature(new Color(1f, 0.96f, 0.85f), 2.5f, 30f, 50f)] }),
+            new("projector_light", new VehicleModelNode("projector_light") { Features = [new LightFeature(new Color(1f, 0.96f, 0.85f), 5f, 30f, 50f)] }),
             Halo("halo_blink", "led_light_blink"),
             Halo("halo_highbeam", "led_light_bright_high"),
             Halo("halo_lowbeam", "led_light_bright_low"),

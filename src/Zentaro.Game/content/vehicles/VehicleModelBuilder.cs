@@ -104,27 +104,31 @@ public static class VehicleModelBuilder
     /// <summary>Lamp bulbs the set-up turns into lamps: a child per bulb under "Lamps".</summary>
     private static VehicleModelNode LampGroups(VehicleLayout l)
     {
-        var bulb = new Vector3(0.05f, 0.04f, 0.02f);
-        float front = l.FrontZ - 0.045f, rear = l.RearZ + 0.045f;
+        // Bulbs fill most of their lamp glass, so a lit lamp reads from a distance.
+        var head = new Vector3(0.14f, 0.08f, 0.02f);
+        var tail = new Vector3(0.12f, 0.07f, 0.02f);
+        var small = new Vector3(0.08f, 0.045f, 0.02f);
+        // Just outside the lamp glass, so the glass never hides a lit bulb.
+        float front = l.FrontZ - 0.013f, rear = l.RearZ + 0.013f;
         float side = l.HalfWidth - 0.08f;
-        VehicleModelNode Bulb(string name, float x, float y, float z) =>
-            new(name) { LocalPosition = new Vector3(x, y, z), Mesh = VehicleMeshes.Box(name, Vector3.Zero, bulb), Material = M.Shared("accessories") };
+        VehicleModelNode Bulb(string name, float x, float y, float z, Vector3 size) =>
+            new(name) { LocalPosition = new Vector3(x, y, z), Mesh = VehicleMeshes.Box(name, Vector3.Zero, size), Material = M.Shared("accessories") };
         return new VehicleModelNode(Lamps,
         [
-            Bulb("lamp_blinker_fl", -side, l.HeadlampY - 0.08f, front),
-            Bulb("lamp_blinker_rl", -side, l.TailLampY - 0.07f, rear),
-            Bulb("lamp_blinker_fr", side, l.HeadlampY - 0.08f, front),
-            Bulb("lamp_blinker_rr", side, l.TailLampY - 0.07f, rear),
-            Bulb("lamp_low_beam_l", -(l.LampX + l.Width * 0.05f), l.HeadlampY, front),
-            Bulb("lamp_low_beam_r", l.LampX + l.Width * 0.05f, l.HeadlampY, front),
-            Bulb("lamp_high_beam_l", -(l.LampX - l.Width * 0.05f), l.HeadlampY, front),
-            Bulb("lamp_high_beam_r", l.LampX - l.Width * 0.05f, l.HeadlampY, front),
-            Bulb("lamp_position_l", -(l.LampX + l.Width * 0.04f), l.TailLampY, rear),
-            Bulb("lamp_position_r", l.LampX + l.Width * 0.04f, l.TailLampY, rear),
-            Bulb("lamp_stop_l", -(l.LampX - l.Width * 0.04f), l.TailLampY, rear),
-            Bulb("lamp_stop_r", l.LampX - l.Width * 0.04f, l.TailLampY, rear),
-            Bulb("lamp_reverse_l", -l.Width * 0.12f, l.TailLampY - 0.07f, rear),
-            Bulb("lamp_reverse_r", l.Width * 0.12f, l.TailLampY - 0.07f, rear),
+            Bulb("lamp_blinker_fl", -side, l.HeadlampY - 0.08f, front, small),
+            Bulb("lamp_blinker_rl", -side, l.TailLampY - 0.07f, rear, small),
+            Bulb("lamp_blinker_fr", side, l.HeadlampY - 0.08f, front, small),
+            Bulb("lamp_blinker_rr", side, l.TailLampY - 0.07f, rear, small),
+            Bulb("lamp_low_beam_l", -(l.LampX + l.Width * 0.05f), l.HeadlampY, front, head),
+            Bulb("lamp_low_beam_r", l.LampX + l.Width * 0.05f, l.HeadlampY, front, head),
+            Bulb("lamp_high_beam_l", -(l.LampX - l.Width * 0.05f), l.HeadlampY, front, head),
+            Bulb("lamp_high_beam_r", l.LampX - l.Width * 0.05f, l.HeadlampY, front, head),
+            Bulb("lamp_position_l", -(l.LampX + l.Width * 0.04f), l.TailLampY, rear, tail),
+            Bulb("lamp_position_r", l.LampX + l.Width * 0.04f, l.TailLampY, rear, tail),
+            Bulb("lamp_stop_l", -(l.LampX - l.Width * 0.04f), l.TailLampY, rear, tail),
+            Bulb("lamp_stop_r", l.LampX - l.Width * 0.04f, l.TailLampY, rear, tail),
+            Bulb("lamp_reverse_l", -l.Width * 0.12f, l.TailLampY - 0.07f, rear, small),
+            Bulb("lamp_reverse_r", l.Width * 0.12f, l.TailLampY - 0.07f, rear, small),
         ]);
     }
 

@@ -297,7 +297,8 @@ public static class DrivingHudBuilder
             main.main_camera.EnableCorrectCamera(main.main_camera.curr_cam);
         }
 
-        main.ui_mirror_l = Box(root, "ui_mirror_l", new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(300f, 110f), PanelTint, new Vector2(0f, 1f)).GameObject;
+        // The left window sits left of the top centre: the minimap holds the top-left corner.
+        main.ui_mirror_l = Box(root, "ui_mirror_l", new Vector2(0.5f, 1f), new Vector2(-20f, -40f), new Vector2(300f, 110f), PanelTint, new Vector2(1f, 1f)).GameObject;
         main.ui_mirror_r = Box(root, "ui_mirror_r", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(300f, 110f), PanelTint, new Vector2(1f, 1f)).GameObject;
         main.ui_mirror_l.SetActive(false);
         main.ui_mirror_r.SetActive(false);

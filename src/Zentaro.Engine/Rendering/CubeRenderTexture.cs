@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Zentaro.Engine.Rendering;
+
+/// <summary>
+/// Six square render textures a camera fills on demand with the view along each axis (+X, −X, +Y, −Y, +Z, −Z),
+/// for reflections of the surroundings.
+/// </summary>
+public sealed class CubeRenderTexture
+{
+    /// <summary>Face order of <see cref="Faces"/> and of the face mask's bits (bit i is face i).</summary>
+    public static readonly Quaternion[] FaceRotations =
+    [
+        Quaternion.CreateFromYawPitchRoll(MathF.PI / 2, 0, 0),   // +X
+        Quaternion.CreateFromYawPitchRoll(-MathF.PI / 2, 0, 0),  // −X
+        Quaternion.CreateFromYawPitchRoll(0, -MathF.PI / 2, 0),  // +Y
+        Quaternion.CreateFromYawPitchRoll(0, MathF.PI / 2, 0),   // −Y
+        Quaternion.Identity,                                     // +Z
+        Quaternion.CreateFromYawPitchRoll(MathF.PI, 0, 0),       // −Z
+    ];
+
+    public const int AllFaces = 63;
+
+    public CubeRenderTexture(int size, int depthBits = 16, string name = "cube render texture")
+    {
+        if (size <= 0) throw new ArgumentOutOfRangeException(nameof(size), size, $"Cube texture '{name}' needs a face size of at least 1 pixel.");
+        Name = name;
+        Size = size;
+        Faces = new RenderTexture[6];
+        for (int i = 0; i < 6; i++) Faces[i] = new RenderTexture(size, size, depthBits, $"{name} face {i}");
+    }
+
+    public string Name { get; }
+    public int Size { get; }
+    public RenderTexture[] Faces { get; }
+    public bool IsReleased { get; private set; }
+
+    /// <summary>Frees the six faces.</summary>
+    public void Release()
+    {
+        IsReleased = true;
+        foreach (var f in Faces) f.Release();
+    }
+}
+
+/// <summary>One asked-for drawing of a camera into the faces of a cube texture.</summary>
+public readonly record struct CubeRenderRequest(Camera Camera, CubeRenderTexture Target, int FaceMask);
