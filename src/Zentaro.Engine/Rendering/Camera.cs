@@ -6,6 +6,7 @@ namespace Zentaro.Engine.Rendering;
 /// <summary>Which colour channels a camera writes; a channel left out keeps what was there (black after a clear).</summary>
 public readonly record struct ColorChannels(bool Red, bool Green, bool Blue)
 {
+    /// <summary>Red, green and blue all written: the default.</summary>
     public static readonly ColorChannels All = new(true, true, true);
 }
 

@@ -19,8 +19,11 @@ public sealed class CubeRenderTexture
         Quaternion.CreateFromYawPitchRoll(MathF.PI, 0, 0),       // −Z
     ];
 
+    /// <summary>The face mask with all six bits set.</summary>
     public const int AllFaces = 63;
 
+    /// <summary>Six faces of <paramref name="size"/> × <paramref name="size"/> pixels with a depth buffer of <paramref name="depthBits"/> bits.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The size is below 1.</exception>
     public CubeRenderTexture(int size, int depthBits = 16, string name = "cube render texture")
     {
         if (size <= 0) throw new ArgumentOutOfRangeException(nameof(size), size, $"Cube texture '{name}' needs a face size of at least 1 pixel.");
@@ -30,9 +33,13 @@ public sealed class CubeRenderTexture
         for (int i = 0; i < 6; i++) Faces[i] = new RenderTexture(size, size, depthBits, $"{name} face {i}");
     }
 
+    /// <summary>Name for log lines.</summary>
     public string Name { get; }
+    /// <summary>Width and height of each face in pixels.</summary>
     public int Size { get; }
+    /// <summary>The six faces, in the order of <see cref="FaceRotations"/>.</summary>
     public RenderTexture[] Faces { get; }
+    /// <summary>True once <see cref="Release"/> was called.</summary>
     public bool IsReleased { get; private set; }
 
     /// <summary>Frees the six faces.</summary>

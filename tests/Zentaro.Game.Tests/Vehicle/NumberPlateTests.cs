@@ -33,7 +33,7 @@ public sealed class NumberPlateTests : Data.LevelFixture
         using var scene = new CarScene();
         var car = scene.Car(rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f));
         var dash = car.GetComponentInChildren<Vehicles.DashBoard>(true)!;
-        foreach (var text in new[] { dash.digitalSpeed!, dash.digitalGear! })
+        foreach (var text in new[] { dash.digitalSpeedoOnBoard!, dash.digitalGearOnBoard! })
             Assert.True(Vector3.Dot(text.Transform.Forward, car.Transform.Forward) > 0.99f, $"{text.Name} faces {text.Transform.Forward}");
     }
 }
