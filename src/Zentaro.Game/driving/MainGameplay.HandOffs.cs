@@ -62,6 +62,7 @@ public partial class MainGameplay
     partial void VehicleChanged(Vehicle car)
     {
         EnableCorrectDashboard();
+        WireMirrorRenderTargets();
         ChallengeHandler.SetupChallengeSpecificRequirements();
         InitializeDrivingBonuses(car.kit?.drivetrain.MaxPower ?? 0f);
         if (ChallengeHandler.CurrentChallenge?.challengeType == Job.ChallengeTypes.CT_ESCAPE_POLICE) SpawnPoliceVehicle();

@@ -341,7 +341,7 @@ public partial class MainGameplay
     /// <summary>The glow post-effect is off on the lower tiers (the glow effect fills this in).</summary>
     partial void DisableGlow();
 
-    /// <summary>The rear-view cameras, mirror materials and HUD mirrors get their render targets by tier (the mirrors fill this in).</summary>
+    /// <summary>The rear-view cameras, mirror materials and HUD mirrors get their render targets by tier.</summary>
     partial void WireMirrorRenderTargets();
 
     /// <summary>Raised by the delayed start sequence (the fade, the steering layout and the tutorial hang on it).</summary>

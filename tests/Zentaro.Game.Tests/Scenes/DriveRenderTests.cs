@@ -105,6 +105,28 @@ public sealed class DriveRenderTests : LevelFixture
         Assert.Same(target, cam.TargetTexture);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void The_rear_cameras_draw_into_the_tiers_mirror_targets_which_the_hud_and_cabin_mirrors_show(int tier, bool hd)
+    {
+        Level.SetDeviceRange(tier);
+        var drive = new DriveScene(30);
+        var main = drive.Main;
+        var left = hd ? main.mirror_l_hd : main.mirror_l;
+        var right = hd ? main.mirror_r_hd : main.mirror_r;
+        Assert.NotNull(left);
+        Assert.NotNull(right);
+        Assert.Null(hd ? main.mirror_l : main.mirror_l_hd);
+        Assert.Equal(MainGameplay.MirrorTextureWidth * (hd ? 2 : 1), left!.Width);
+        Assert.Same(left, drive.Car.RearCamL!.TargetTexture);
+        Assert.Same(right, drive.Car.RearCamR!.TargetTexture);
+        var sprites = Zentaro.Engine.UI.OverlayUiBridge.Attach(drive.Runtime).Sprites;
+        Assert.Same(left, sprites.Get(main.ui_mirror_l!.GetComponent<Zentaro.Engine.UI.Image>()!.Sprite));
+        Assert.Same(right, sprites.Get(main.ui_mirror_r!.GetComponent<Zentaro.Engine.UI.Image>()!.Sprite));
+        Assert.Same(left, drive.Car.veh_resources!.mat_mirror_l!.Texture);
+    }
+
     private static void AssertMirrorTable(Vehicles.Vehicle car, float reach)
     {
         var mirrors = new[] { car.RearCamL, car.RearCamR };
