@@ -14,6 +14,15 @@ public sealed class ServerOptions
     /// <summary>Redis address ("host:port" or a StackExchange.Redis configuration). Empty: rooms live in memory.</summary>
     public string RedisAddress { get; set; } = "";
 
+    /// <summary>Prefix of every Redis key and channel of the services.</summary>
+    public string RedisKeyPrefix { get; set; } = "zentaro:";
+
+    /// <summary>Seconds a server's room places outlive its last heartbeat (it beats three times a lease).</summary>
+    public double LeaseSeconds { get; set; } = 10;
+
+    /// <summary>Messages that may wait for one connection; a connection further behind is dropped.</summary>
+    public int SendQueueLimit { get; set; } = 512;
+
     public int MaxEventPayloadBytes { get; set; } = 4096;
     public int MaxConnectionsPerAccount { get; set; } = 4;
     public int MaxEventsPerSecond { get; set; } = 30;

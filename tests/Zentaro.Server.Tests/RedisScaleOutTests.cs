@@ -108,11 +108,12 @@ public class RedisScaleOutTests
         Skip.If(binary == null, "redis-server is not on PATH (apt-get install redis-server to run this test).");
         using var redis = await RedisProcess.StartAsync(binary!);
         var registry = new Rooms.RedisRoomRegistry(await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync($"127.0.0.1:{redis.Port}"));
-        Assert.True((await registry.CreateAsync("1", "Crowd", 20, true, "c0", "Host")).Joined);
+        var created = await registry.CreateAsync("1", "Crowd", 20, true, "c0", "Host");
+        Assert.True(created.Joined);
         var results = await Task.WhenAll(Enumerable.Range(1, 200).Select(i => registry.JoinAsync("1", "crowd", "c" + i, "P" + i)));
         Assert.Equal(19, results.Count(r => r.Joined));
         Assert.Equal(Enumerable.Range(2, 19), results.Where(r => r.Joined).Select(r => r.ActorNumber).Order());
         Assert.Equal(new Rooms.RoomInfo("Crowd", 20, 20, true), (await registry.ListAsync("1")).Single());
-        Assert.Equal(Rooms.RoomOpenStatus.NotCreator, await registry.SetOpenAsync("1", "Crowd", 2, false));
+        Assert.Equal(Rooms.RoomOpenStatus.NotCreator, await registry.SetOpenAsync(created.RoomId, 2, false));
     }
 }

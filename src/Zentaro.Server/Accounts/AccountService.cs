@@ -34,10 +34,22 @@ public sealed class AccountService
             ? $"The identity must be {MinIdentityLength} to {MaxIdentityLength} characters long."
             : null;
 
+    /// <summary>
+    /// Null when the name may be used, else why not: direction overrides, zero-width characters and
+    /// byte-order marks could make a name pass for another. Control characters are only taken out.
+    /// </summary>
+    public static string? CheckName(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        string? bad = Rooms.TextRules.FindForbidden(new string(name.Where(c => !char.IsControl(c)).ToArray()));
+        return bad == null ? null : $"A player name may not contain {bad}.";
+    }
+
+    /// <summary>The name without control characters and outer spaces, cut to the longest length allowed without splitting a character.</summary>
     public static string CleanName(string? name)
     {
         var trimmed = new string((name ?? "").Where(c => !char.IsControl(c)).ToArray()).Trim();
-        if (trimmed.Length > MaxNameLength) trimmed = trimmed[..MaxNameLength];
+        trimmed = Rooms.TextRules.Cut(trimmed, MaxNameLength).TrimEnd();
         return trimmed.Length == 0 ? DefaultName : trimmed;
     }
 

@@ -24,11 +24,20 @@ public static class ServiceEndpoints
 
     public static void Map(WebApplication app)
     {
-        app.MapGet("/health", () => Results.Ok(new { service = ZentaroServer.ServiceName, status = "ok" }));
+        // "ok" when every part answers, "degraded" while the room registry or backplane is away
+        // (rooms on this server go on); it recovers by itself.
+        app.MapGet("/health", (Rooms.RoomCoordinator rooms) => Results.Ok(new
+        {
+            service = ZentaroServer.ServiceName,
+            status = rooms.IsReady ? "ok" : "degraded",
+            registry = rooms.RegistryState,
+            backplane = rooms.BackplaneState,
+        }));
 
         app.MapPost("/api/signin", async (SignInRequest request, AccountService accounts) =>
         {
             if (AccountService.CheckIdentity(request.Identity) is { } problem) return Results.BadRequest(new ErrorReply(problem));
+            if (AccountService.CheckName(request.Name) is { } badName) return Results.BadRequest(new ErrorReply(badName));
             return Results.Ok(await accounts.SignInAsync(request.Identity!, request.Name));
         });
 
