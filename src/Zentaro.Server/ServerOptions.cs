@@ -31,6 +31,24 @@ public sealed class ServerOptions
     public int MaxUserDataKeysPerCall { get; set; } = 100;
     public int MaxLeaderboardTop { get; set; } = 100;
 
+    /// <summary>PostgreSQL connection string; empty keeps the embedded SQLite store in the data folder.</summary>
+    public string PostgresConnectionString { get; set; } = "";
+
+    /// <summary>All user data values of one account together, in bytes.</summary>
+    public long MaxUserDataBytesPerAccount { get; set; } = 16 * 1024 * 1024;
+    public int MaxUserDataEntriesPerAccount { get; set; } = 1000;
+
+    public int SignInsPerAddressPerMinute { get; set; } = 30;
+    public int SignInsPerIdentityPerMinute { get; set; } = 10;
+
+    /// <summary>A token lapses this long after its last renewal; one used in the second half of its life is renewed.</summary>
+    public double TokenLifetimeMinutes { get; set; } = 30 * 24 * 60;
+
+    // Request body caps, in bytes.
+    public long MaxSignInBodyBytes { get; set; } = 4096;
+    public long MaxUserDataUpdateBodyBytes { get; set; } = 8 * 1024 * 1024;
+    public long MaxOtherBodyBytes { get; set; } = 64 * 1024;
+
     public string ResolveDataFolder()
     {
         if (!string.IsNullOrWhiteSpace(DataFolder)) return Path.GetFullPath(DataFolder);

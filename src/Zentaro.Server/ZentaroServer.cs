@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Authentication;
 using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Options;
 using StackExchange.Redis;
 using Zentaro.Server.Accounts;
@@ -31,13 +32,24 @@ public static class ZentaroServer
 
         var options = builder.Configuration.GetSection(ServerOptions.Section).Get<ServerOptions>() ?? new ServerOptions();
         builder.Services.Configure<ServerOptions>(builder.Configuration.GetSection(ServerOptions.Section));
-        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<IGameStore>(sp =>
         {
-            string folder = sp.GetRequiredService<IOptions<ServerOptions>>().Value.ResolveDataFolder();
-            sp.GetRequiredService<ILoggerFactory>().CreateLogger("Zentaro.Server").LogInformation("Data in {DataFolder}", folder);
+            var o = sp.GetRequiredService<IOptions<ServerOptions>>().Value;
+            var log = sp.GetRequiredService<ILoggerFactory>().CreateLogger("Zentaro.Server");
+            if (!string.IsNullOrWhiteSpace(o.PostgresConnectionString))
+            {
+                // The connection string holds a password: only its host and database are logged.
+                var cs = new Npgsql.NpgsqlConnectionStringBuilder(o.PostgresConnectionString);
+                log.LogInformation("Data in PostgreSQL database {Database} on {Host}", cs.Database, cs.Host);
+                // Once, at start-up, before the server takes calls.
+                return PostgresGameStore.OpenAsync(o.PostgresConnectionString).GetAwaiter().GetResult();
+            }
+            string folder = o.ResolveDataFolder();
+            log.LogInformation("Data in {DataFolder}", folder);
             return new SqliteGameStore(folder);
         });
+        builder.Services.AddSingleton<SignInLimiter>();
         builder.Services.AddSingleton<AccountService>();
         builder.Services.AddSingleton<ConnectionLimiter>();
         builder.Services.AddAuthentication(TokenAuthenticationHandler.SchemeName)
@@ -67,6 +79,7 @@ public static class ZentaroServer
         builder.Services.AddHostedService(sp => sp.GetRequiredService<RoomCoordinator>());
 
         var app = builder.Build();
+        ServiceEndpoints.UseBodyCaps(app);
         app.UseAuthentication();
         app.UseAuthorization();
         ServiceEndpoints.Map(app);

@@ -21,12 +21,18 @@ public sealed class RedisProcess : IDisposable
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
             .Select(d => Path.Combine(d, "redis-server")).FirstOrDefault(File.Exists);
 
-    public static async Task<RedisProcess> StartAsync(string binary)
+    /// <summary>A fresh, empty redis-server; on <paramref name="port"/> when given (to bring one back where it was).</summary>
+    public static async Task<RedisProcess> StartAsync(string binary, int? port = null)
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
+        var listener = new TcpListener(IPAddress.Loopback, port ?? 0);
         listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        int chosen = ((IPEndPoint)listener.LocalEndpoint).Port;
         listener.Stop();
+        return await StartOnAsync(binary, chosen);
+    }
+
+    private static async Task<RedisProcess> StartOnAsync(string binary, int port)
+    {
         var process = Process.Start(new ProcessStartInfo(binary, $"--port {port} --bind 127.0.0.1 --save \"\" --appendonly no")
         {
             RedirectStandardOutput = true,
@@ -49,9 +55,16 @@ public sealed class RedisProcess : IDisposable
         throw new InvalidOperationException("redis-server did not start.");
     }
 
-    public void Dispose()
+    /// <summary>Kills the server at once, as a crash would.</summary>
+    public void Kill()
     {
         if (!_process.HasExited) _process.Kill();
+        _process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        Kill();
         _process.Dispose();
     }
 }

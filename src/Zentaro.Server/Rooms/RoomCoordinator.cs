@@ -68,20 +68,54 @@ public sealed class RoomCoordinator : BackgroundService
         }
     }
 
-    /// <summary>Sends the fresh room list to this server's lobby and tells the other servers to do so.</summary>
+    /// <summary>
+    /// Sends the fresh room list to this server's lobby and tells the other servers to do so. Pushes
+    /// of one version run one at a time, and a request made during one gets another after it, so the
+    /// last list a lobby gets is never older than the last change.
+    /// </summary>
     public async Task PushLobbyAsync(string version, bool publish = true)
     {
         if (publish) Relay.Backplane?.PublishLobby(version);
         if (!Relay.HasLobby(version)) return;
-        try
+        var state = _lobbyPushes.GetOrAdd(version, _ => new LobbyPush());
+        lock (state)
         {
-            Relay.PushLobby(version, await Registry.ListAsync(version));
+            state.Dirty = true;
+            if (state.Running) return;
+            state.Running = true;
         }
-        catch (RoomRegistryUnavailableException e)
+        while (true)
         {
-            ReportUnavailable(e);
+            lock (state)
+            {
+                if (!state.Dirty)
+                {
+                    state.Running = false;
+                    return;
+                }
+                state.Dirty = false;
+            }
+            try
+            {
+                Relay.PushLobby(version, await Registry.ListAsync(version));
+            }
+            catch (RoomRegistryUnavailableException e)
+            {
+                ReportUnavailable(e);
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                _log.LogError(e, "Room list push for version {Version} failed", version);
+            }
         }
     }
+
+    private sealed class LobbyPush
+    {
+        public bool Dirty, Running;
+    }
+
+    private readonly ConcurrentDictionary<string, LobbyPush> _lobbyPushes = new(StringComparer.Ordinal);
 
     protected override async Task ExecuteAsync(CancellationToken stop)
     {
