@@ -19,6 +19,8 @@ internal sealed class Outbox
     private readonly ILogger _log;
     private readonly int _capacity;
     private int _dropped;
+    // 1 while one caller owns the connection's writing (writes directly or drains the queue).
+    private int _writing;
 
     public Outbox(HubConnectionContext connection, int capacity, ILogger log)
     {
@@ -30,35 +32,83 @@ internal sealed class Outbox
             SingleReader = true,
             FullMode = BoundedChannelFullMode.Wait,
         });
-        _ = Task.Run(PumpAsync);
     }
 
     public string ConnectionId => _connection.ConnectionId;
 
+    /// <summary>
+    /// Writes the message at once when the connection is idle and takes it without waiting, else
+    /// queues it behind the others; never waits itself. The order of one caller's messages holds.
+    /// </summary>
     public void Post(SerializedHubMessage message)
     {
-        if (_queue.Writer.TryWrite(message)) return;
+        if (Volatile.Read(ref _dropped) == 1) return;
+        if (Interlocked.CompareExchange(ref _writing, 1, 0) == 0)
+        {
+            var write = Write(message);
+            if (write.IsCompleted) ReleaseAndDrain();
+            else _ = DrainAfterAsync(write);
+            return;
+        }
+        if (!_queue.Writer.TryWrite(message))
+        {
+            Drop();
+            return;
+        }
+        if (Interlocked.CompareExchange(ref _writing, 1, 0) == 0) _ = DrainAfterAsync(Task.CompletedTask);
+    }
+
+    public void Complete()
+    {
+        Volatile.Write(ref _dropped, 1);
+        _queue.Writer.TryComplete();
+    }
+
+    private Task Write(SerializedHubMessage message)
+    {
+        try
+        {
+            return _connection.WriteAsync(message, _connection.ConnectionAborted).AsTask();
+        }
+        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or InvalidOperationException or IOException)
+        {
+            return Task.CompletedTask; // the connection went away; its disconnect does the rest
+        }
+    }
+
+    private void ReleaseAndDrain()
+    {
+        Volatile.Write(ref _writing, 0);
+        // A message queued while this caller wrote must not wait for the next post.
+        if (_queue.Reader.Count > 0 && Interlocked.CompareExchange(ref _writing, 1, 0) == 0) _ = DrainAfterAsync(Task.CompletedTask);
+    }
+
+    private async Task DrainAfterAsync(Task pending)
+    {
+        try
+        {
+            await pending;
+            while (true)
+            {
+                while (_queue.Reader.TryRead(out var next)) await Write(next);
+                Volatile.Write(ref _writing, 0);
+                if (_queue.Reader.Count == 0 || Interlocked.CompareExchange(ref _writing, 1, 0) != 0) return;
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or InvalidOperationException or IOException)
+        {
+            // The connection went away; its disconnect does the rest. The writing flag stays taken.
+        }
+    }
+
+    private void Drop()
+    {
         if (Interlocked.Exchange(ref _dropped, 1) == 1) return;
         _queue.Writer.TryComplete();
         string account = _connection.User?.FindFirst(System.Security.Claims.ClaimTypes.NameIdentifier)?.Value ?? "?";
         _log.LogWarning("Player {PlayerId} dropped: {Count} messages wait for its connection, it does not keep up with its room",
             account, _capacity);
         _connection.Abort();
-    }
-
-    public void Complete() => _queue.Writer.TryComplete();
-
-    private async Task PumpAsync()
-    {
-        try
-        {
-            await foreach (var message in _queue.Reader.ReadAllAsync())
-                await _connection.WriteAsync(message, _connection.ConnectionAborted);
-        }
-        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or InvalidOperationException or IOException)
-        {
-            // The connection went away; its disconnect does the rest.
-        }
     }
 }
 
