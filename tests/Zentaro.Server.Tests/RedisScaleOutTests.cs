@@ -115,6 +115,31 @@ public class RedisScaleOutTests
     }
 
     [SkippableFact]
+    public async Task Events_cross_servers_in_the_order_they_were_raised()
+    {
+        string? binary = RedisProcess.FindBinary();
+        Skip.If(binary == null, "redis-server is not on PATH (apt-get install redis-server to run this test).");
+        using var redis = await RedisProcess.StartAsync(binary!);
+        var settings = new Dictionary<string, string?>
+        {
+            ["Zentaro:RedisAddress"] = $"127.0.0.1:{redis.Port}",
+            ["Zentaro:MaxEventsPerSecond"] = "100000",
+        };
+        await using var one = await TestServer.StartAsync(settings);
+        await using var two = await TestServer.StartAsync(settings);
+        await using var host = await TestPlayer.ConnectAsync(one, "OnOne");
+        await using var guest = await TestPlayer.ConnectAsync(two, "OnTwo");
+        host.Client.CreateRoom("Ordered", new RoomOptions(true, 20));
+        await host.PumpUntilAsync(() => host.Client.InRoom, "created on one");
+        guest.Client.JoinRoom("ordered");
+        await guest.PumpUntilAsync(() => guest.Client.InRoom, "joined on two");
+        await host.PumpUntilAsync(() => host.Calls.Contains("entered:2"), "host sees guest");
+        for (int i = 0; i < 500; i++) host.Client.RaiseEvent(100, new ChatGPGS { msg_text = i.ToString() }.Serialize());
+        await guest.PumpUntilAsync(() => guest.Events.Count == 500, "all events cross");
+        Assert.Equal(Enumerable.Range(0, 500).Select(i => i.ToString()), guest.Events.Select(e => ChatGPGS.Deserialize(e.Content).msg_text));
+    }
+
+    [SkippableFact]
     public async Task Two_hundred_joins_through_redis_leave_exactly_twenty()
     {
         string? binary = RedisProcess.FindBinary();

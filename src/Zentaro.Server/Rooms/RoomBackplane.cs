@@ -37,7 +37,12 @@ internal sealed class RoomBackplane
 
     public bool IsConnected => Redis.IsConnected;
 
-    public Task StartAsync() => _bus.SubscribeAsync(_channel, (_, value) => Receive((byte[])value!));
+    /// <summary>Subscribes; messages are handled one at a time in the order they were published, so each sender's events stay in order.</summary>
+    public async Task StartAsync()
+    {
+        var queue = await _bus.SubscribeAsync(_channel);
+        queue.OnMessage(m => Receive((byte[])m.Message!));
+    }
 
     public void PublishEvent(string roomId, byte code, int sender, byte[] payload)
     {
