@@ -13,6 +13,8 @@ public sealed class SqliteGameStore : IGameStore
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
     private readonly string _connectionString;
+    // Shared by every SQLite store of the process.
+    private static readonly StoreThreads Threads = new(4);
 
     public SqliteGameStore(string dataFolder)
     {
@@ -63,7 +65,9 @@ public sealed class SqliteGameStore : IGameStore
 
     public string DatabasePath => new SqliteConnectionStringBuilder(_connectionString).DataSource;
 
-    public async Task<AccountRecord> UpsertAccountAsync(byte[] identityHash, string name)
+    public Task<AccountRecord> UpsertAccountAsync(byte[] identityHash, string name) => Threads.Run(() => UpsertAccountAsyncCore(identityHash, name));
+
+    private async Task<AccountRecord> UpsertAccountAsyncCore(byte[] identityHash, string name)
     {
         await using var db = await OpenAsync();
         await using var cmd = db.CreateCommand();
@@ -79,7 +83,9 @@ public sealed class SqliteGameStore : IGameStore
         return new AccountRecord(reader.GetInt64(0), reader.GetString(1));
     }
 
-    public async Task AddTokenAsync(byte[] tokenHash, long accountId, long createdUnixSeconds, long expiresUnixSeconds)
+    public Task AddTokenAsync(byte[] tokenHash, long accountId, long createdUnixSeconds, long expiresUnixSeconds) => Threads.Run(() => AddTokenAsyncCore(tokenHash, accountId, createdUnixSeconds, expiresUnixSeconds));
+
+    private async Task AddTokenAsyncCore(byte[] tokenHash, long accountId, long createdUnixSeconds, long expiresUnixSeconds)
     {
         await using var db = await OpenAsync();
         await using var cmd = db.CreateCommand();
@@ -91,7 +97,9 @@ public sealed class SqliteGameStore : IGameStore
         await cmd.ExecuteNonQueryAsync();
     }
 
-    public async Task<TokenRecord?> FindTokenAsync(byte[] tokenHash, long nowUnixSeconds)
+    public Task<TokenRecord?> FindTokenAsync(byte[] tokenHash, long nowUnixSeconds) => Threads.Run(() => FindTokenAsyncCore(tokenHash, nowUnixSeconds));
+
+    private async Task<TokenRecord?> FindTokenAsyncCore(byte[] tokenHash, long nowUnixSeconds)
     {
         await using var db = await OpenAsync();
         await using var cmd = db.CreateCommand();
@@ -102,7 +110,9 @@ public sealed class SqliteGameStore : IGameStore
         return await reader.ReadAsync() ? new TokenRecord(new AccountRecord(reader.GetInt64(0), reader.GetString(1)), reader.GetInt64(2)) : null;
     }
 
-    public async Task ExtendTokenAsync(byte[] tokenHash, long expiresUnixSeconds)
+    public Task ExtendTokenAsync(byte[] tokenHash, long expiresUnixSeconds) => Threads.Run(() => ExtendTokenAsyncCore(tokenHash, expiresUnixSeconds));
+
+    private async Task ExtendTokenAsyncCore(byte[] tokenHash, long expiresUnixSeconds)
     {
         await using var db = await OpenAsync();
         await using var cmd = db.CreateCommand();
@@ -112,7 +122,9 @@ public sealed class SqliteGameStore : IGameStore
         await cmd.ExecuteNonQueryAsync();
     }
 
-    public async Task<bool> RevokeTokenAsync(byte[] tokenHash)
+    public Task<bool> RevokeTokenAsync(byte[] tokenHash) => Threads.Run(() => RevokeTokenAsyncCore(tokenHash));
+
+    private async Task<bool> RevokeTokenAsyncCore(byte[] tokenHash)
     {
         await using var db = await OpenAsync();
         await using var cmd = db.CreateCommand();
@@ -121,7 +133,9 @@ public sealed class SqliteGameStore : IGameStore
         return await cmd.ExecuteNonQueryAsync() == 1;
     }
 
-    public async Task<IReadOnlyDictionary<string, string>> GetUserDataAsync(long accountId, IReadOnlyCollection<string> keys)
+    public Task<IReadOnlyDictionary<string, string>> GetUserDataAsync(long accountId, IReadOnlyCollection<string> keys) => Threads.Run(() => GetUserDataAsyncCore(accountId, keys));
+
+    private async Task<IReadOnlyDictionary<string, string>> GetUserDataAsyncCore(long accountId, IReadOnlyCollection<string> keys)
     {
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
         await using var db = await OpenAsync();
@@ -137,7 +151,10 @@ public sealed class SqliteGameStore : IGameStore
         return result;
     }
 
-    public async Task<UserDataWriteResult> UpdateUserDataAsync(long accountId, IReadOnlyDictionary<string, string> values, UserDataQuota quota)
+    public Task<UserDataWriteResult> UpdateUserDataAsync(long accountId, IReadOnlyDictionary<string, string> values, UserDataQuota quota) =>
+        Threads.Run(() => UpdateUserDataAsyncCore(accountId, values, quota));
+
+    private async Task<UserDataWriteResult> UpdateUserDataAsyncCore(long accountId, IReadOnlyDictionary<string, string> values, UserDataQuota quota)
     {
         await using var db = await OpenAsync();
         // An immediate transaction takes the write lock first, so two updates of one account cannot both pass the quota.
@@ -183,7 +200,9 @@ public sealed class SqliteGameStore : IGameStore
         return new UserDataWriteResult(UserDataWriteStatus.Written, bytes, entries);
     }
 
-    public async Task<long> SubmitScoreAsync(string leaderboardId, long accountId, long score)
+    public Task<long> SubmitScoreAsync(string leaderboardId, long accountId, long score) => Threads.Run(() => SubmitScoreAsyncCore(leaderboardId, accountId, score));
+
+    private async Task<long> SubmitScoreAsyncCore(string leaderboardId, long accountId, long score)
     {
         await using var db = await OpenAsync();
         await using var cmd = db.CreateCommand();
@@ -198,7 +217,9 @@ public sealed class SqliteGameStore : IGameStore
         return (long)(await cmd.ExecuteScalarAsync())!;
     }
 
-    public async Task<LeaderboardPage> GetLeaderboardAsync(string leaderboardId, int top, long accountId)
+    public Task<LeaderboardPage> GetLeaderboardAsync(string leaderboardId, int top, long accountId) => Threads.Run(() => GetLeaderboardAsyncCore(leaderboardId, top, accountId));
+
+    private async Task<LeaderboardPage> GetLeaderboardAsyncCore(string leaderboardId, int top, long accountId)
     {
         await using var db = await OpenAsync();
         var entries = new List<LeaderboardEntry>();
@@ -232,7 +253,9 @@ public sealed class SqliteGameStore : IGameStore
         return new LeaderboardPage(entries, own);
     }
 
-    public async Task<bool> UnlockAchievementAsync(long accountId, string achievementId, long unlockedUnixSeconds)
+    public Task<bool> UnlockAchievementAsync(long accountId, string achievementId, long unlockedUnixSeconds) => Threads.Run(() => UnlockAchievementAsyncCore(accountId, achievementId, unlockedUnixSeconds));
+
+    private async Task<bool> UnlockAchievementAsyncCore(long accountId, string achievementId, long unlockedUnixSeconds)
     {
         await using var db = await OpenAsync();
         await using var cmd = db.CreateCommand();
@@ -243,7 +266,9 @@ public sealed class SqliteGameStore : IGameStore
         return await cmd.ExecuteNonQueryAsync() == 1;
     }
 
-    public async Task<IReadOnlyList<AchievementRecord>> ListAchievementsAsync(long accountId)
+    public Task<IReadOnlyList<AchievementRecord>> ListAchievementsAsync(long accountId) => Threads.Run(() => ListAchievementsAsyncCore(accountId));
+
+    private async Task<IReadOnlyList<AchievementRecord>> ListAchievementsAsyncCore(long accountId)
     {
         await using var db = await OpenAsync();
         await using var cmd = db.CreateCommand();
