@@ -140,6 +140,35 @@ public class RedisScaleOutTests
     }
 
     [SkippableFact]
+    public async Task The_janitor_removes_only_what_a_server_whose_lease_lapsed_held()
+    {
+        string? binary = RedisProcess.FindBinary();
+        Skip.If(binary == null, "redis-server is not on PATH (apt-get install redis-server to run this test).");
+        using var redis = await RedisProcess.StartAsync(binary!);
+        var mux = await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync($"127.0.0.1:{redis.Port}");
+        var dead = new Rooms.RedisRoomRegistry(mux, serverId: "dead");
+        var live = new Rooms.RedisRoomRegistry(mux, serverId: "live");
+        await dead.HeartbeatAsync(TimeSpan.FromMilliseconds(400));
+        await live.HeartbeatAsync(TimeSpan.FromSeconds(30));
+        var gone = await dead.CreateAsync("1", "Gone", 20, true, "d1", "D1");
+        await dead.JoinAsync("1", "gone", "d2", "D2");
+        var mixed = await live.CreateAsync("1", "Mixed", 20, true, "l1", "L1");
+        await dead.JoinAsync("1", "mixed", "d3", "D3");
+        Assert.True(await dead.TryAcquireConnectionAsync(7, "d1", 1));
+        Assert.False(await live.TryAcquireConnectionAsync(7, "l9", 1));
+
+        Assert.Empty(await live.SweepAsync()); // the lease still runs
+        await Task.Delay(600);
+        var evicted = await live.SweepAsync();
+        Assert.Equal(["D1", "D2", "D3"], evicted.Select(e => e.Player.Name).Order());
+        Assert.Equal([gone.RoomId], evicted.Where(e => e.RoomRemoved).Select(e => e.RoomId));
+        Assert.Equal([new Rooms.RoomInfo("Mixed", 1, 20, true)], await live.ListAsync("1"));
+        Assert.Empty(await live.SweepAsync());
+        Assert.True(await live.TryAcquireConnectionAsync(7, "l9", 1)); // the dead server's connection place is free again
+        Assert.Equal(mixed.RoomId, (await live.JoinAsync("1", "mixed", "l2", "L2")).RoomId);
+    }
+
+    [SkippableFact]
     public async Task Two_hundred_joins_through_redis_leave_exactly_twenty()
     {
         string? binary = RedisProcess.FindBinary();
