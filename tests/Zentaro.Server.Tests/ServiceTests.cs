@@ -200,9 +200,10 @@ public class SqliteStoreTests
         string folder = Directory.CreateTempSubdirectory("zentaro-store").FullName;
         var store = new SqliteGameStore(folder);
         var acc = await store.UpsertAccountAsync([1, 2, 3], "Ana");
-        await store.AddTokenAsync([9, 9], acc.Id, 100);
-        await store.UpdateUserDataAsync(acc.Id, new Dictionary<string, string> { ["x"] = "1", ["y"] = "\u0000two" });
-        await store.UpdateUserDataAsync(acc.Id, new Dictionary<string, string> { ["x"] = "3" });
+        await store.AddTokenAsync([9, 9], acc.Id, 100, 200);
+        var quota = new UserDataQuota(1000, 10);
+        await store.UpdateUserDataAsync(acc.Id, new Dictionary<string, string> { ["x"] = "1", ["y"] = "\u0000two" }, quota);
+        await store.UpdateUserDataAsync(acc.Id, new Dictionary<string, string> { ["x"] = "3" }, quota);
         Assert.Equal(700, await store.SubmitScoreAsync("b", acc.Id, 700));
         Assert.Equal(700, await store.SubmitScoreAsync("b", acc.Id, 10));
         Assert.True(await store.UnlockAchievementAsync(acc.Id, "a", 5));
@@ -210,8 +211,9 @@ public class SqliteStoreTests
 
         var reopened = new SqliteGameStore(folder);
         Assert.Equal(acc.Id, (await reopened.UpsertAccountAsync([1, 2, 3], "Ana B")).Id);
-        Assert.Equal("Ana B", (await reopened.FindAccountByTokenAsync([9, 9]))!.Name);
-        Assert.Null(await reopened.FindAccountByTokenAsync([9, 8]));
+        Assert.Equal("Ana B", (await reopened.FindTokenAsync([9, 9], 150))!.Account.Name);
+        Assert.Null(await reopened.FindTokenAsync([9, 9], 200));
+        Assert.Null(await reopened.FindTokenAsync([9, 8], 150));
         var data = await reopened.GetUserDataAsync(acc.Id, ["x", "y", "z"]);
         Assert.Equal(new Dictionary<string, string> { ["x"] = "3", ["y"] = "\u0000two" }, data);
         Assert.Equal(700, (await reopened.GetLeaderboardAsync("b", 10, acc.Id)).Own!.Score);
