@@ -47,6 +47,13 @@ public static class GameBoot
         return true;
     }
 
+    /// <summary>Traffic cars driving now, of every spawner, once the drive has started; -1 before.</summary>
+    public static int TrafficCars(Runtime runtime)
+    {
+        if (!MainGameplay.global_go) return -1;
+        return World.TrafficPool.Find(runtime)?.ActiveCars.Count ?? 0;
+    }
+
     private static Vehicles.Vehicle? PlayerCar(Runtime runtime) =>
         runtime.Find(MainGameplay.ObjectName)?.GetComponent<MainGameplay>()?.PlayerCar;
 }

@@ -63,6 +63,8 @@ internal static class GameLauncher
 
         DesktopRunResult result;
         var startup = new StartupTimer(runtime);
+        var traffic = new TrafficReport.Counter();
+        if (options.ReportPath != null) runtime.FrameEnded += () => traffic.Add(GameBoot.TrafficCars(runtime));
         try
         {
             result = DesktopHost.Run(runtime, new DesktopOptions
@@ -83,7 +85,7 @@ internal static class GameLauncher
             services.Dispose();
         }
 
-        if (options.ReportPath != null) WriteReport(options.ReportPath, runtime, result, startup);
+        if (options.ReportPath != null) WriteReport(options.ReportPath, runtime, result, startup, traffic);
         Log.OpenFile(null);
         return 0;
     }
@@ -100,7 +102,8 @@ internal static class GameLauncher
 
     private static string StateFolder() => Path.GetDirectoryName(Log.DefaultFilePath())!;
 
-    private static void WriteReport(string path, Runtime runtime, DesktopRunResult result, StartupTimer startup)
+    private static void WriteReport(string path, Runtime runtime, DesktopRunResult result, StartupTimer startup,
+        TrafficReport.Counter traffic)
     {
         var car = GameBoot.DescribePlayerCar(runtime);
         var report = new RunReport
@@ -113,6 +116,7 @@ internal static class GameLauncher
             StartupMs = startup.Milliseconds,
             Car = car == null ? null : new CarReport(car.Type, car.Index, [car.Position.X, car.Position.Y, car.Position.Z],
                 car.SpeedKmh, car.Gear, car.Rpm, car.Fuel, car.Damage, car.EngineOn),
+            TrafficCars = traffic.Result(),
         };
         try { report.WriteTo(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
