@@ -39,6 +39,7 @@ internal static class DriveBench
         var gcs = new int[Frames];
         var steps = new int[Frames];
         var sw = new Stopwatch();
+        TrafficPool? pool = null;
         for (int frame = 0; frame < Frames; frame++)
         {
             script.Update(runtime.Time.UnscaledTime);
@@ -50,7 +51,7 @@ internal static class DriveBench
             runtime.EndFrame();
             clock.Advance(1.0 / 60.0);
             sim[frame] = sw.Elapsed.TotalMilliseconds;
-            cars[frame] = GameBoot.TrafficCars(runtime);
+            cars[frame] = GameBoot.TrafficCars(runtime, ref pool);
             gcs[frame] = GC.CollectionCount(0) - gen0;
             steps[frame] = (int)Math.Round((runtime.Time.FixedTime - fixedBefore) / runtime.Time.FixedDeltaTime);
             if (spikes && frame % 600 == 599) PrintSpawners(runtime, frame);

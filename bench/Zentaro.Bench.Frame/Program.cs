@@ -91,7 +91,7 @@ static Result Run(MapSceneContent content, bool traffic)
     body.IsKinematic = true;
     player.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4.4f);
 
-    var city = objects.Spawners.OrderByDescending(s => s.waypoints.Count).First();
+    var city = objects.Spawners.Single(s => s.Name == "AI_Traffic_Paris");
     var target = city.waypoints.First(w => w.HasSuccessors);
     player.Transform.Position = target.Transform.Position + new Vector3(0, 0.7f, 0);
     if (traffic) TrafficSceneBuilder.StartSpawners(objects.Spawners, null, player);

@@ -64,7 +64,8 @@ internal static class GameLauncher
         DesktopRunResult result;
         var startup = new StartupTimer(runtime);
         var traffic = new TrafficReport.Counter();
-        if (options.ReportPath != null) runtime.FrameEnded += () => traffic.Add(GameBoot.TrafficCars(runtime));
+        Game.World.TrafficPool? pool = null;
+        if (options.ReportPath != null) runtime.FrameEnded += () => traffic.Add(GameBoot.TrafficCars(runtime, ref pool));
         try
         {
             result = DesktopHost.Run(runtime, new DesktopOptions
