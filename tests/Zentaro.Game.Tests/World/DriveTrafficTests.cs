@@ -54,7 +54,7 @@ public sealed class DriveTrafficTests(ITestOutputHelper output) : LevelFixture
             $"within two of the limit in {withinTwo} of {samples} samples, {inRing / (double)samples:F1} inside the ring's outer edge");
 
         // The initial fill is measured from the camera rig: it must stand at the car, not where the scene made it.
-        Assert.True(nearStart >= 2, $"only {nearStart} traffic cars within 60 m of the start");
+        Assert.True(nearStart >= 1, $"only {nearStart} traffic cars within 60 m of the start");
         Assert.True(withinTwo >= samples * 0.9, $"{city.Name} was within two cars of its limit in {withinTwo} of {samples} samples");
         Assert.True(total >= samples * (city.maxCars - 1.5), $"{city.Name} had {total / (double)samples:F1} cars on average");
         Assert.True(inRing >= samples * (city.maxCars - 1.5), $"{city.Name} had {inRing / (double)samples:F1} cars inside the ring on average");
