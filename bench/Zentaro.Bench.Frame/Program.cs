@@ -16,6 +16,14 @@ using Zentaro.Game.World;
 const int WarmupFrames = 60 * 20;
 const int MeasuredFrames = 60 * 120;
 
+// "drive" runs only the whole-drive benchmark, "spikes" also lists its 40 slowest frames.
+bool driveOnly = args.Contains("drive") || args.Contains("spikes");
+if (driveOnly)
+{
+    PrintDrive(DriveBench.Run(args.Contains("spikes")));
+    return;
+}
+
 var content = WorldContent.Build().GetMapScene("Harta_01")!;
 WarmUpContacts();
 var withTraffic = Run(content, traffic: true);
@@ -28,6 +36,16 @@ Console.WriteLine($"traffic share (difference of means): {(withTraffic.Mean - wi
 Console.WriteLine($"traffic cars alive: mean {withTraffic.MeanCars:F1}, cars alive at the start of measuring {withTraffic.Spawns}");
 Console.WriteLine($"allocations split: {withTraffic.ChangeBytes / (double)MeasuredFrames:F1} B per frame in the {withTraffic.ChangeFrames} frames a car spawned or despawned, " +
     $"{withTraffic.OtherBytes / (double)MeasuredFrames:F1} B per frame in the others");
+PrintDrive(DriveBench.Run(spikes: false));
+
+static void PrintDrive(DriveResult d)
+{
+    Console.WriteLine($"Whole drive: the driving scene from the loader on, tier HIGH, {DriveBench.Frames} frames at 1/60 s (five minutes), scripted wander");
+    Console.WriteLine($"drive's own work (simMs) after the first {DriveBench.StartFrames} frames: mean {d.Mean:F3} ms, p99 {d.P99:F3} ms, max {d.Max:F3} ms");
+    Console.WriteLine($"drive's own work (simMs) over every frame, start-up included: mean {d.WholeMean:F3} ms, p99 {d.WholeP99:F3} ms");
+    Console.WriteLine($"traffic cars alive (all spawners): mean {d.MeanCars:F1}, min {d.MinCars}, max {d.MaxCars}; " +
+        $"at the end the city spawner {d.City} had {d.CityCars} of {d.CityLimit}");
+}
 
 // The game's first contact between two bodies compiles the physics' narrow phase and contact solver
 // (about 60 ms once). In the game the player's car meets the world in its first frames; here the player
@@ -73,7 +91,7 @@ static Result Run(MapSceneContent content, bool traffic)
     body.IsKinematic = true;
     player.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4.4f);
 
-    var city = objects.Spawners.OrderByDescending(s => s.waypoints.Count).First();
+    var city = objects.Spawners.Single(s => s.Name == "AI_Traffic_Paris");
     var target = city.waypoints.First(w => w.HasSuccessors);
     player.Transform.Position = target.Transform.Position + new Vector3(0, 0.7f, 0);
     if (traffic) TrafficSceneBuilder.StartSpawners(objects.Spawners, null, player);

@@ -53,6 +53,17 @@ public static class GameBoot
         return true;
     }
 
+    /// <summary>
+    /// Traffic cars driving now, of every spawner, once the drive has started (-1 before); the pool found
+    /// is kept in <paramref name="pool"/> so a frame does not search the scene for it again.
+    /// </summary>
+    public static int TrafficCars(Runtime runtime, ref World.TrafficPool? pool)
+    {
+        if (!MainGameplay.global_go) return -1;
+        if (pool == null || pool.IsDestroyed) pool = World.TrafficPool.Find(runtime);
+        return pool?.ActiveCars.Count ?? 0;
+    }
+
     private static Vehicles.Vehicle? PlayerCar(Runtime runtime) =>
         runtime.Find(MainGameplay.ObjectName)?.GetComponent<MainGameplay>()?.PlayerCar;
 }

@@ -51,7 +51,8 @@ public static class MapSceneBuilder
         BuildFerries(root, content);
         BuildRoadside(root, content);
         BuildRail(root, content);
-        TrafficSceneBuilder.Build(scene, content);
+        var traffic = TrafficSceneBuilder.BuildStepwise(scene, content, ObjectsPerStep * 4);
+        while (traffic.MoveNext()) yield return made / total;
         yield return 1f;
     }
 

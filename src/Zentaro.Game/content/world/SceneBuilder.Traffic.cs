@@ -64,7 +64,7 @@ internal sealed partial class SceneBuilder
         float from = startNode >= 0 ? _net.Setback(startNode) : 0f;
         float to = length - (endNode >= 0 ? _net.Setback(endNode) : 0f);
         var trimmed = Geometry2D.Slice(line, from, to);
-        float spacing = road.Kind == RoadKind.Highway ? WorldFigures.HighwayWaypointSpacing : WorldFigures.StreetWaypointSpacing;
+        float spacing = road.Kind == RoadKind.Highway ? WorldFigures.HighwayLaneWaypointSpacing : WorldFigures.StreetWaypointSpacing;
         var samples = Geometry2D.Resample(trimmed, spacing);
 
         var indices = new List<int>(samples.Count);
@@ -75,10 +75,17 @@ internal sealed partial class SceneBuilder
             _waypoints.Add(w);
             indices.Add(w.Index);
         }
-        var first = _waypoints[indices[0]];
-        if (road.Kind == RoadKind.Highway) first.HighwayStart = true;
-        else if (road.Centre) first.LowSpeedStart = true;
-        else first.NormalSpeedStart = true;
+        // Every waypoint of a lane carries its zone, not only the first: a car keeps its zone from its last
+        // drive until it passes a flagged waypoint, so one spawned mid-lane would otherwise crawl along a
+        // highway at town speed (or race through town at highway speed); and the spawner allows trucks
+        // and keeps the wider free space only on waypoints flagged as highway.
+        foreach (int i in indices)
+        {
+            var w = _waypoints[i];
+            if (road.Kind == RoadKind.Highway) w.HighwayStart = true;
+            else if (road.Centre) w.LowSpeedStart = true;
+            else w.NormalSpeedStart = true;
+        }
         if (endNode < 0) _waypoints[indices[^1]].EndsAtSceneEdge = true;
         return new Lane { Road = road, Forward = forward, Line = samples, Waypoints = indices };
     }

@@ -4,8 +4,8 @@ namespace Zentaro.Game.Content.World;
 
 /// <summary>
 /// A node of a map scene's traffic graph (<c>Waypoint</c>). <see cref="Next"/> holds indices into the
-/// scene's waypoint list, in driving direction; two or more make a fork. The first waypoint of every
-/// lane carries exactly one zone flag. <see cref="EndsAtSceneEdge"/> marks the last waypoint of a
+/// scene's waypoint list, in driving direction; two or more make a fork. Every waypoint of a lane
+/// carries exactly one zone flag, its lane's. <see cref="EndsAtSceneEdge"/> marks the last waypoint of a
 /// highway lane that runs on into the next map scene (no successor here; traffic despawns there).
 /// </summary>
 public sealed record WaypointSpec(
