@@ -129,6 +129,9 @@ public sealed partial class AI_Car : Behaviour
         isTruck = m_isTruck;
         hw_max_speed = isTruck ? 15f : Runtime.Random.Range(24, 26);
         obstacles_in_front.Clear();
+        // The despawn check's clock starts with each drive: a car back from the pool keeps the last drive's
+        // time, and would otherwise be checked (and often despawned) in its first frame.
+        _lastTimeSet = false;
         Lights(lights);
         SetAll(blinkers_left, false);
         SetAll(blinkers_right, false);
