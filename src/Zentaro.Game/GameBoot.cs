@@ -25,6 +25,8 @@ public static class GameBoot
         Driving.MinimapRouteScene.Register(runtime);
         UI.Hud.ChallengeHudBuilder.Install();
         UI.Hud.RoadsidePanelsBuilder.Install();
+        UI.Hud.PoliceHudBuilder.Install();
+        World.PoliceTemplates.Register(runtime);
     }
 
     /// <summary>The player's car (of the driving scene or a car test scene), or null when there is none.</summary>
