@@ -147,4 +147,14 @@ public sealed class PoliceChaseTests : LevelFixture
         s.Runtime.Step(60 * 5);
         Assert.Single(trail.Transform.Children);
     }
+
+    [Fact]
+    public void The_escape_bar_is_full_with_the_police_200_m_behind()
+    {
+        var s = JobScene.Start();
+        var smart = LoosePoliceCar(s, -s.Main.PlayerCar!.Transform.Forward * 200f);
+        smart.Waypoints = null;
+        s.Runtime.Step(2);
+        Assert.Equal(1f, s.Main.policeEscapeDistanceSlider!.Value, 2);
+    }
 }
