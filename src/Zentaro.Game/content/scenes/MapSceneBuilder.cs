@@ -189,7 +189,8 @@ public static class MapSceneBuilder
         foreach (var spec in content.Barriers)
         {
             var b = AddPose(barriers, spec.Name, spec.Pivot);
-            if (spec.Zone != null) AddZone(b, spec.Zone);
+            var barrier = RailSceneBuilder.AddBarrier(barriers, spec, b);
+            if (spec.Zone != null) AddZone(b, spec.Zone).AddComponent<BarrierZone>().barrier = barrier;
         }
 
         var coins = root.CreateChild("Coins");
@@ -211,7 +212,10 @@ public static class MapSceneBuilder
             AddZone(crossing, spec.DontCross0);
             AddZone(crossing, spec.DontCross1);
             foreach (var z in spec.GoZones) AddZone(crossing, z);
+            RailSceneBuilder.BuildCrossing(crossing, spec);
         }
+        var trams = root.CreateChild("Trams");
+        foreach (var spec in content.TramLines) RailSceneBuilder.BuildTram(trams, spec);
     }
 
     private static GameObject AddPose(GameObject parent, string name, Pose pose)
