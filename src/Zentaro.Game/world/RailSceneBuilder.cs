@@ -36,17 +36,19 @@ public static class RailSceneBuilder
         c.simple = spec.Simple;
         c.dont_cross0 = crossing.Transform.Find(spec.DontCross0.Name)?.GameObject.GetComponent<Collider>();
         c.dont_cross1 = crossing.Transform.Find(spec.DontCross1.Name)?.GameObject.GetComponent<Collider>();
-        if (crossing.Transform.Find(spec.CrossingTrigger.Name)?.GameObject is { } trigger)
-            trigger.AddComponent<CaleFerataTrigger>().crossing = c;
+        var trigger = crossing.Transform.Find(spec.CrossingTrigger.Name)?.GameObject;
+        if (trigger != null) trigger.AddComponent<CaleFerataTrigger>().crossing = c;
         else Log.Error($"Rail crossing '{spec.Name}' has no trigger zone; its road never opens again.");
-        if (spec.Bariera0 != null) c.bariera0 = AddBarrier(crossing, spec.Bariera0);
-        if (spec.Bariera1 != null) c.bariera1 = AddBarrier(crossing, spec.Bariera1);
+        // Barriers and lamps stand beside the crossing's object, so they stay (open and dark) once it has gone with its train.
+        var posts = crossing.Transform.Parent?.GameObject ?? crossing;
+        if (spec.Bariera0 != null) c.bariera0 = AddBarrier(posts, spec.Bariera0);
+        if (spec.Bariera1 != null) c.bariera1 = AddBarrier(posts, spec.Bariera1);
         var lamps = new GameObject?[4];
         var lampMesh = VehicleMeshes.Box("caleferata_halo", Vector3.Zero, new Vector3(0.3f, 0.3f, 0.3f));
         var lampMaterial = new Material(LampColor, "caleferata_halo") { Unlit = true, EmissionColor = LampColor };
         for (int k = 0; k < spec.Halos.Count && k < 4; k++)
         {
-            var lamp = crossing.CreateChild("halo_" + k);
+            var lamp = posts.CreateChild(spec.Name + "_halo_" + k);
             lamp.Layer = WorldLayers.StreetObjects;
             lamp.Transform.Position = spec.Halos[k];
             var r = lamp.AddComponent<MeshRenderer>();
@@ -59,7 +61,8 @@ public static class RailSceneBuilder
 
         if (!spec.Simple)
         {
-            c.bell = crossing.AddComponent<AudioSource>();
+            // The bell rings where the road meets the rails.
+            c.bell = (trigger ?? crossing).AddComponent<AudioSource>();
             c.bell.Clip = BellClip();
             c.bell.Loop = true;
             c.bell.SpatialBlend = 1f;

@@ -49,6 +49,7 @@ public static class PoliceHudBuilder
         var fill = bar.CreateChild("fill").AddComponent<Image>();
         fill.Color = FillTint;
         fill.RaycastTarget = false;
+        fill.RectTransform.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero);
         slider.FillRect = fill.RectTransform;
         slider.SetValueWithoutNotify(0f);
 
