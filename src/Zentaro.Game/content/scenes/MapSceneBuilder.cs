@@ -51,6 +51,7 @@ public static class MapSceneBuilder
         BuildFerries(root, content);
         BuildRoadside(root, content);
         BuildRail(root, content);
+        SceneryBuilder.BuildStreetLights(root, content.LampPosts);
         TrafficSceneBuilder.Build(scene, content);
         yield return 1f;
     }
