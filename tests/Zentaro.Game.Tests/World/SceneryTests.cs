@@ -160,3 +160,27 @@ public sealed class SceneryTests
         scene.Runtime.Time.TimeScale = 1f;
     }
 }
+
+[Collection(LevelCollection.Name)]
+public sealed class CityLifeDriveTests : LevelFixture
+{
+    [Fact]
+    public void Started_on_the_map_pedestrians_walk_the_crossings_and_bikes_ride_the_roads()
+    {
+        var s = JobScene.Start();
+        var humans = s.Runtime.FindObjectsOfType<AI_TrafficHumans>();
+        var bikes = s.Runtime.FindObjectsOfType<AI_TrafficBikes>();
+        Assert.NotEmpty(humans);
+        Assert.NotEmpty(bikes);
+        // Nothing walks or rides until a scene starts them.
+        Assert.All(humans, h => Assert.Equal(0, h.totalHumans));
+        var player = s.Main.PlayerCar!.GameObject;
+        foreach (var h in humans) h.Go(s.Main, player, 150f, 250f);
+        foreach (var b in bikes) b.Go(s.Main, player, 60f, 200f, 2);
+        s.Runtime.StepSeconds(20, 1.0 / 60.0);
+        var walkers = s.Runtime.FindObjectsOfType<AI_Human>().Where(w => w.go).ToList();
+        Assert.NotEmpty(walkers);
+        Assert.Equal(humans.Sum(h => h.totalHumans), walkers.Count);
+        Assert.True(bikes.Sum(b => b.totalBikes) > 0);
+    }
+}

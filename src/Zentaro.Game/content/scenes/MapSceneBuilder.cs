@@ -52,7 +52,8 @@ public static class MapSceneBuilder
         BuildRoadside(root, content);
         BuildRail(root, content);
         SceneryBuilder.BuildStreetLights(root, content.LampPosts);
-        TrafficSceneBuilder.Build(scene, content);
+        var traffic = TrafficSceneBuilder.Build(scene, content);
+        CityLifeBuilder.Build(scene, content, traffic);
         yield return 1f;
     }
 
