@@ -148,6 +148,32 @@ public sealed class WorldWindowTests : IDisposable
         });
     }
 
+    [SkippableFact]
+    public void Started_walkers_and_bikes_with_the_street_lights_on_at_night()
+    {
+        var (rt, _) = Run("city-life-night", 90 + 60 * 14, (rt, main, k) =>
+        {
+            if (k == 0)
+            {
+                main.is_night = true;
+                var player = main.PlayerCar!.GameObject;
+                foreach (var h in rt.FindObjectsOfType<AI_TrafficHumans>()) h.Go(main, player, 20f, 120f);
+                foreach (var b in rt.FindObjectsOfType<AI_TrafficBikes>()) b.Go(main, player, 30f, 150f, 3);
+            }
+            if (k == 60 * 11)
+            {
+                // Stand back from the nearest walker, looking at it along the street.
+                var car = main.PlayerCar!.Transform;
+                var walker = rt.FindObjectsOfType<AI_Human>().Where(h => h.go).OrderBy(h => Vector3.Distance(h.Transform.Position, car.Position)).First().Transform;
+                var back = walker.Position - car.Forward * 14f;
+                main.MoveVehicleToPoint(new Vector3(back.X, car.Position.Y + 0.3f, back.Z), car.Rotation);
+            }
+            return k >= 60 * 12;
+        });
+        Assert.Contains(rt.FindObjectsOfType<StreetLight>(), l => l.halos[0].ActiveSelf);
+        Assert.Contains(rt.FindObjectsOfType<AI_Human>(), h => h.go);
+    }
+
     public void Dispose()
     {
         Level.Store.Dispose();
