@@ -11,6 +11,15 @@ public static class SceneryBuilder
 {
     private static readonly Color GlowColor = new(1f, 0.86f, 0.55f);
 
+    /// <summary>The lit windows of the city's buildings: the shared window material glows at night on the high tiers.</summary>
+    public static AddNightMaterials BuildLitWindows(GameObject root)
+    {
+        var windows = root.CreateChild("LitWindows").AddComponent<AddNightMaterials>();
+        windows.mats_to_change = [Content.Scenes.WorldMaterials.For(MaterialKind.Windows)];
+        windows.color_lights_on = WorldPalette.LitWindow;
+        return windows;
+    }
+
     public static List<StreetLight> BuildStreetLights(GameObject root, IReadOnlyList<LampPostSpec> lamps)
     {
         var result = new List<StreetLight>(lamps.Count);

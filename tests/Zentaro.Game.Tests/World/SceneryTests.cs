@@ -27,6 +27,24 @@ public sealed class SceneryDriveTests : LevelFixture
         s.Runtime.StepSeconds(10.5, 1.0 / 60.0);
         Assert.All(lights, l => Assert.False(l.halos[0].ActiveSelf));
     }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void The_buildings_windows_light_up_at_night_on_the_high_tiers(int tier, bool lit)
+    {
+        var s = JobScene.Start();
+        Level.SetDeviceRange(tier);
+        var windows = Zentaro.Game.Content.Scenes.WorldMaterials.For(Zentaro.Game.Content.World.MaterialKind.Windows);
+        s.Runtime.Step(2);
+        Assert.Equal(Color.Black, windows.EmissionColor);
+        s.Main.is_night = true;
+        s.Runtime.Step(2);
+        Assert.Equal(lit ? Zentaro.Game.Content.World.WorldPalette.LitWindow : Color.Black, windows.EmissionColor);
+        s.Main.is_night = false;
+        s.Runtime.Step(2);
+        Assert.Equal(Color.Black, windows.EmissionColor);
+    }
 }
 
 [Collection(TrafficCollection.Name)]

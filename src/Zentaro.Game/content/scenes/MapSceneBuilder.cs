@@ -52,6 +52,7 @@ public static class MapSceneBuilder
         BuildRoadside(root, content);
         BuildRail(root, content);
         SceneryBuilder.BuildStreetLights(root, content.LampPosts);
+        SceneryBuilder.BuildLitWindows(root);
         var traffic = TrafficSceneBuilder.Build(scene, content);
         CityLifeBuilder.Build(scene, content, traffic);
         yield return 1f;
