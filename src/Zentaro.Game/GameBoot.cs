@@ -31,6 +31,8 @@ public static class GameBoot
         UI.Hud.HudSignalsBuilder.Install();
         UI.Hud.HudTexts.Install();
         Vehicles.VehicleRealtimeReflection.Install();
+        UI.Hud.PoliceHudBuilder.Install();
+        World.PoliceTemplates.Register(runtime);
     }
 
     /// <summary>The player's car (of the driving scene or a car test scene), or null when there is none.</summary>

@@ -226,3 +226,36 @@ public class SqliteStoreTests
         Assert.Equal("wal", cmd.ExecuteScalar());
     }
 }
+
+public sealed class DrivingAchievementTests
+{
+    [Fact]
+    public async Task The_drives_achievement_checks_unlock_on_the_real_server()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zentaro-ach-" + Guid.NewGuid().ToString("N"));
+        Zentaro.Game.Data.Level.Store = new Zentaro.Engine.Storage.Prefs(folder, new Zentaro.Engine.Time.ManualClock());
+        try
+        {
+            Zentaro.Game.Data.Level.SetTotalXP(20000);
+            await using var server = await TestServer.StartAsync();
+            var queue = new MainThreadQueue();
+            using var session = server.Session("Driver");
+            var s = new HttpGameService(session, queue);
+            bool signedIn = false;
+            s.SignIn((r, _) => signedIn = r == ServiceResult.Success);
+            for (int i = 0; i < 1000 && !signedIn; i++) { queue.Pump(); await Task.Delay(5); }
+            var a = new Zentaro.Game.Driving.Achievements();
+            a.Check(s);
+            for (int i = 0; i < 1000 && !(a.IsUnlocked(0) && a.IsUnlocked(1) && a.IsUnlocked(2)); i++) { queue.Pump(); await Task.Delay(5); }
+            IReadOnlyList<AchievementInfo>? list = null;
+            s.LoadAchievements(l => list = l, _ => { });
+            for (int i = 0; i < 1000 && list == null; i++) { queue.Pump(); await Task.Delay(5); }
+            Assert.Equal(["xp_1000", "xp_20000", "xp_5000"], list!.Select(x => x.Id).Order());
+        }
+        finally
+        {
+            Zentaro.Game.Data.Level.Store.Dispose();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+}

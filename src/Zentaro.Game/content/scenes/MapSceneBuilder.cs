@@ -51,8 +51,12 @@ public static class MapSceneBuilder
         BuildFerries(root, content);
         BuildRoadside(root, content);
         BuildRail(root, content);
-        var traffic = TrafficSceneBuilder.BuildStepwise(scene, content, ObjectsPerStep * 4);
-        while (traffic.MoveNext()) yield return made / total;
+        SceneryBuilder.BuildStreetLights(root, content.LampPosts);
+        SceneryBuilder.BuildLitWindows(root);
+        TrafficSceneObjects? traffic = null;
+        var building = TrafficSceneBuilder.BuildStepwise(scene, content, ObjectsPerStep * 4, built => traffic = built);
+        while (building.MoveNext()) yield return made / total;
+        CityLifeBuilder.Build(scene, content, traffic!);
         yield return 1f;
     }
 
@@ -196,7 +200,8 @@ public static class MapSceneBuilder
         foreach (var spec in content.Barriers)
         {
             var b = AddPose(barriers, spec.Name, spec.Pivot);
-            if (spec.Zone != null) AddZone(b, spec.Zone);
+            var barrier = RailSceneBuilder.AddBarrier(barriers, spec, b);
+            if (spec.Zone != null) AddZone(b, spec.Zone).AddComponent<BarrierZone>().barrier = barrier;
         }
 
         var coins = root.CreateChild("Coins");
@@ -218,7 +223,10 @@ public static class MapSceneBuilder
             AddZone(crossing, spec.DontCross0);
             AddZone(crossing, spec.DontCross1);
             foreach (var z in spec.GoZones) AddZone(crossing, z);
+            RailSceneBuilder.BuildCrossing(crossing, spec);
         }
+        var trams = root.CreateChild("Trams");
+        foreach (var spec in content.TramLines) RailSceneBuilder.BuildTram(trams, spec);
     }
 
     private static GameObject AddPose(GameObject parent, string name, Pose pose)
