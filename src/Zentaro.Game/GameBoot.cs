@@ -22,14 +22,7 @@ public static class GameBoot
         Vehicles.CarTestScene.Register(runtime);
         World.TrafficTemplates.Register(runtime);
         World.TrafficLayers.ApplyCollisionSettings(runtime.Layers);
-        UI.Hud.DrivingHudBuilder.Install();
-        DrivingRenderBuilder.Install();
-        UI.Hud.MinimapHudBuilder.Install();
         Driving.MinimapRouteScene.Register(runtime);
-        UI.Hud.ChallengeHudBuilder.Install();
-        UI.Hud.RoadsidePanelsBuilder.Install();
-        UI.Hud.HudSignalsBuilder.Install();
-        UI.Hud.HudTexts.Install();
     }
 
     /// <summary>The player's car (of the driving scene or a car test scene), or null when there is none.</summary>
