@@ -16,6 +16,7 @@ public static class GameBoot
     {
         MainGameplay.ResetStatics();
         runtime.Input.Settings = DrivingInputSettings.Create();
+        runtime.Profiler.BehaviourCategory = FrameCategories.Of;
         GameScenes.Register(runtime);
         MenuSceneBuilder.Register(runtime);
         Vehicles.CarTemplates.Register(runtime);

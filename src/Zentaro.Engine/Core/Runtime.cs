@@ -208,6 +208,7 @@ public sealed partial class Runtime
         if (!(realDeltaSeconds >= 0) || double.IsInfinity(realDeltaSeconds)) realDeltaSeconds = 0;
         Time.FrameCount++;
         Log.CurrentFrame = Time.FrameCount;
+        Profiler.BeginFrame();
         MainThread.Pump();
 
         float unscaled = (float)Math.Min(realDeltaSeconds, Time.MaximumDeltaTime);
@@ -225,8 +226,11 @@ public sealed partial class Runtime
         Lifecycle.RunStarts();
         OnBeforeUpdate();
         Lifecycle.RunUpdate();
-        Coroutines.RunFramePhase();
-        Delayed.Run();
+        using (Profiler.Sample(FrameProfiler.Routines))
+        {
+            Coroutines.RunFramePhase();
+            Delayed.Run();
+        }
         Lifecycle.RunLateUpdate();
         OnAfterLateUpdate();
     }
@@ -244,10 +248,13 @@ public sealed partial class Runtime
             Time.InFixedStep = true;
             Time.FixedTime += step;
             Lifecycle.RunFixedUpdate();
-            Physics.Step(step);
-            Time.InFixedStep = false;
-            Physics.DispatchContacts();
-            Coroutines.RunFixedPhase();
+            using (Profiler.Sample(FrameProfiler.Physics))
+            {
+                Physics.Step(step);
+                Time.InFixedStep = false;
+                Physics.DispatchContacts();
+            }
+            using (Profiler.Sample(FrameProfiler.Routines)) Coroutines.RunFixedPhase();
         }
     }
 

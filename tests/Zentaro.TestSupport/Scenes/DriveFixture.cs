@@ -28,6 +28,8 @@ public sealed record DriveOptions
     public int? DeviceRange { get; init; }
     /// <summary>The city id stored before the drive starts (null: leave the store's).</summary>
     public string? City { get; init; }
+    /// <summary>Run once the store is open and before the game is installed (more stored settings, a handler).</summary>
+    public Action<Runtime>? BeforeStart { get; init; }
 }
 
 /// <summary>
@@ -51,6 +53,7 @@ public sealed class DriveFixture : IDisposable
         }
         if (options.DeviceRange is { } tier) Level.SetDeviceRange(tier);
         if (options.City != null) Level.SetMap(options.City);
+        options.BeforeStart?.Invoke(Runtime);
         GameBoot.Install(Runtime);
         Level.loadGame = 1;
         Runtime.Scenes.LoadScene(GameScenes.LoadGameplay);
