@@ -209,7 +209,7 @@ public sealed partial class Runtime
         Time.FrameCount++;
         Log.CurrentFrame = Time.FrameCount;
         Profiler.BeginFrame();
-        MainThread.Pump();
+        using (Profiler.Sample(FrameProfiler.FrameStart)) MainThread.Pump();
 
         float unscaled = (float)Math.Min(realDeltaSeconds, Time.MaximumDeltaTime);
         Time.RealtimeSinceStartup += realDeltaSeconds;
@@ -219,11 +219,11 @@ public sealed partial class Runtime
         Time.FrameDeltaTime = scaled;
         OnFrameStarting(unscaled);
 
-        Lifecycle.RunStarts();
+        using (Profiler.Sample(FrameProfiler.FrameStart)) Lifecycle.RunStarts();
         RunFixedSteps(scaled);
 
         Time.Time += scaled;
-        Lifecycle.RunStarts();
+        using (Profiler.Sample(FrameProfiler.FrameStart)) Lifecycle.RunStarts();
         OnBeforeUpdate();
         Lifecycle.RunUpdate();
         using (Profiler.Sample(FrameProfiler.Routines))
@@ -261,6 +261,7 @@ public sealed partial class Runtime
     /// <summary>Everything of a frame after drawing: end-of-frame routines, destruction, scene loads.</summary>
     public void EndFrame()
     {
+        using var sample = Profiler.Sample(FrameProfiler.EndOfFrame);
         Coroutines.RunEndOfFramePhase();
         FlushDestroyQueue();
         Scenes.EndOfFrame();

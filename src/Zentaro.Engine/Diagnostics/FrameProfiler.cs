@@ -9,7 +9,8 @@ namespace Zentaro.Engine.Diagnostics;
 /// <see cref="Enabled"/> is false a sample costs one flag test. No sample allocates; registering a name or
 /// meeting a behaviour type for the first time does.
 /// The samples of a frame are disjoint (none of the runtime's nests in another), so their sum is the timed
-/// part of the frame; the rest (starts, scene loads, the application's own code around the frame) is not sampled.
+/// part of the frame; the rest (the runtime's own bookkeeping, the calls into the behaviours, the application's
+/// code around the frame) is not sampled.
 /// </summary>
 public sealed class FrameProfiler
 {
@@ -21,8 +22,12 @@ public sealed class FrameProfiler
     public const int UiLayout = 2;
     /// <summary>Frame calls of behaviours whose type has no category.</summary>
     public const int OtherBehaviours = 3;
+    /// <summary>The start of a frame: actions posted from other threads, and the Start calls of new behaviours.</summary>
+    public const int FrameStart = 4;
+    /// <summary>The end of a frame: end-of-frame routines, destruction, scene loads and the frame-end handlers.</summary>
+    public const int EndOfFrame = 5;
 
-    private readonly List<string> _names = ["physics", "routines", "ui layout", "other behaviours"];
+    private readonly List<string> _names = ["physics", "routines", "ui layout", "other behaviours", "frame start", "end of frame"];
     private readonly Dictionary<Type, int> _categories = new();
     private long[] _ticks = new long[8];
     private Func<Type, string?>? _categoryOf;
@@ -40,7 +45,7 @@ public sealed class FrameProfiler
         set { _categoryOf = value; _categories.Clear(); }
     }
 
-    /// <summary>Number of sample names (the four built-in ones first).</summary>
+    /// <summary>Number of sample names (the built-in ones first).</summary>
     public int Count => _names.Count;
 
     /// <summary>The name of sample <paramref name="id"/>.</summary>
@@ -65,7 +70,7 @@ public sealed class FrameProfiler
     /// <summary>Adds <paramref name="ticks"/> stopwatch ticks to sample <paramref name="id"/>.</summary>
     public void Add(int id, long ticks) => _ticks[id] += ticks;
 
-    /// <summary>Clears the samples; the runtime calls it as each frame begins.</summary>
+    /// <summary>Clears the samples; the runtime calls it as each frame begins (a frame's end-of-frame sample is read before the next frame).</summary>
     internal void BeginFrame()
     {
         if (Enabled) Array.Clear(_ticks);

@@ -74,6 +74,9 @@ public sealed class DriveFixture : IDisposable
     public MainGameplay Main => _main ??= Runtime.Find(MainGameplay.ObjectName)?.GetComponent<MainGameplay>()
         ?? throw new InvalidOperationException("The driving scene has no \"Main\" yet.");
 
+    /// <summary>The scene's "Main", or null while the driving scene is not there yet.</summary>
+    public MainGameplay? MainOrNull => _main ??= Runtime.Find(MainGameplay.ObjectName)?.GetComponent<MainGameplay>();
+
     /// <summary>The player's car.</summary>
     public Game.Vehicles.Vehicle Car => Main.PlayerCar ?? throw new InvalidOperationException("The drive has no player's car yet.");
 
