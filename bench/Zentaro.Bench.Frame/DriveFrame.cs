@@ -22,6 +22,8 @@ internal static class DriveFrame
     /// <summary>Start-up, the engine start and the fade, and the traffic ring filling up.</summary>
     private const int WarmupFrames = 60 * 20;
     private static int MeasuredFrames = 60 * 120;
+    /// <summary>Paris, in "Harta_01", the map the traffic-ring measurement uses.</summary>
+    private const string City = "14";
 
     /// <summary>Runs the four drives and prints the tables; "--seconds N" measures N seconds instead of 120.</summary>
     public static void Run(string[] args)
@@ -38,7 +40,7 @@ internal static class DriveFrame
         var sharesWith = Drive(traffic: true, profiled: true);
         var sharesWithout = Drive(traffic: false, profiled: true);
 
-        Console.WriteLine($"Frame benchmark, real drive: LoadGameplay at tier HIGH, headless, {MeasuredFrames} frames at 1/60 s after {WarmupFrames} warm-up frames");
+        Console.WriteLine($"Frame benchmark, real drive: LoadGameplay in city {City} at tier HIGH, headless, {MeasuredFrames} frames at 1/60 s after {WarmupFrames} warm-up frames");
         Console.WriteLine($"scripted driver: {withTraffic.Distance:F0} m driven at {withTraffic.MeanSpeed:F0} km/h mean with traffic ({withTraffic.MeanCars:F1} traffic cars alive on average), " +
             $"{without.Distance:F0} m at {without.MeanSpeed:F0} km/h without; job: {withTraffic.Job}");
         Console.WriteLine();
@@ -68,7 +70,7 @@ internal static class DriveFrame
     {
         string folder = Path.Combine(Path.GetTempPath(), "zentaro-bench-drive-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        using var drive = DriveFixture.Start(new DriveOptions { Frames = 0, Seed = 7, PrefsFolder = folder, DeviceRange = 2, Delta = Dt });
+        using var drive = DriveFixture.Start(new DriveOptions { Frames = 0, Seed = 7, PrefsFolder = folder, DeviceRange = 2, City = City, Delta = Dt });
         var runtime = drive.Runtime;
         var driver = new ScriptedDriver(runtime);
         var profiler = runtime.Profiler;
