@@ -22,8 +22,8 @@ internal static class DriveFrame
     /// <summary>Start-up, the engine start and the fade, and the traffic ring filling up.</summary>
     private const int WarmupFrames = 60 * 20;
     private static int MeasuredFrames = 60 * 120;
-    /// <summary>Paris, in "Harta_01", the map the traffic-ring measurement uses.</summary>
-    private const string City = "14";
+    /// <summary>Berlin, in "Harta_03": where a new game starts.</summary>
+    private const string City = "3";
 
     /// <summary>Runs the four drives and prints the tables; "--seconds N" measures N seconds instead of 120.</summary>
     public static void Run(string[] args)
@@ -121,8 +121,11 @@ internal static class DriveFrame
             for (int i = 0; i < profiler.Count; i++) shares[profiler.NameOf(i)] = samples[i] / MeasuredFrames;
         double mean = times.Average();
         Array.Sort(times);
+        var end = drive.Main.PlayerCar?.Transform.Position ?? Vector3.Zero;
+        var centre = ScriptedDriver.CentreOf(drive.Main) ?? end;
+        job += $", the car ended {Vector3.Distance(end with { Y = 0 }, centre with { Y = 0 }):F0} m from {drive.Main.map?.Name}'s centre";
         var challenge = drive.Main.ChallengeHandler.CurrentChallenge;
-        job += challenge != null ? " (still running at the end)" : " (ended during the run)";
+        job += challenge != null ? "; the job still running at the end" : "; the job ended during the run";
         return new Result(mean, times[(int)(times.Length * 0.99)], times[^1], bytes / (double)MeasuredFrames,
             cars / MeasuredFrames, distance, speed / MeasuredFrames, job, shares);
     }
