@@ -1,6 +1,6 @@
-// Frame benchmark: a headless, fixed-step drive through a city of "Harta_01" with the high tier's traffic
-// ring. Reports the game's own work per frame (mean and 99th percentile) and allocations per frame in
-// the steady state. Traffic's share is the difference to the same drive with the spawners left off.
+// Frame benchmark. By default the real drive (DriveFrame.cs). With "--traffic-ring": a headless, fixed-step
+// drive of a kinematic box (no player's car, HUD or cameras) through a city of "Harta_01" with the high tier's
+// traffic ring. Reports that frame's work (mean and 99th percentile) and allocations per frame in the steady state. Traffic's share is the difference to the same drive with the spawners left off.
 // Allocations are split into frames where the live car count changed (a spawn or despawn re-enters or
 // leaves the physics world) and all other frames.
 using System.Diagnostics;
@@ -12,6 +12,13 @@ using Zentaro.Engine.Time;
 using Zentaro.Game.Content.World;
 using Zentaro.Game.Data;
 using Zentaro.Game.World;
+
+// Without "--traffic-ring" the benchmark measures the real drive (DriveFrame.cs); with it, the traffic ring alone.
+if (!args.Contains("--traffic-ring"))
+{
+    Zentaro.Bench.Frame.DriveFrame.Run(args);
+    return;
+}
 
 const int WarmupFrames = 60 * 20;
 const int MeasuredFrames = 60 * 120;

@@ -16,22 +16,14 @@ public static class GameBoot
     {
         MainGameplay.ResetStatics();
         runtime.Input.Settings = DrivingInputSettings.Create();
+        runtime.Profiler.BehaviourCategory = FrameCategories.Of;
         GameScenes.Register(runtime);
         MenuSceneBuilder.Register(runtime);
         Vehicles.CarTemplates.Register(runtime);
         Vehicles.CarTestScene.Register(runtime);
         World.TrafficTemplates.Register(runtime);
         World.TrafficLayers.ApplyCollisionSettings(runtime.Layers);
-        UI.Hud.DrivingHudBuilder.Install();
-        DrivingRenderBuilder.Install();
-        UI.Hud.MinimapHudBuilder.Install();
         Driving.MinimapRouteScene.Register(runtime);
-        UI.Hud.ChallengeHudBuilder.Install();
-        UI.Hud.RoadsidePanelsBuilder.Install();
-        UI.Hud.HudSignalsBuilder.Install();
-        UI.Hud.HudTexts.Install();
-        Vehicles.VehicleRealtimeReflection.Install();
-        UI.Hud.PoliceHudBuilder.Install();
         World.PoliceTemplates.Register(runtime);
     }
 

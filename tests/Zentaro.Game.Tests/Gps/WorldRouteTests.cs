@@ -7,6 +7,7 @@ using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
 using Zentaro.Game.Tests.Data;
 using Zentaro.Game.UI.Hud;
+using Zentaro.TestSupport.Scenes;
 
 namespace Zentaro.Game.Tests.Gps;
 
@@ -69,12 +70,7 @@ public sealed class DriveMinimapTests : LevelFixture
     [Fact]
     public void The_drive_has_a_minimap_whose_marker_follows_the_car_and_a_route_shows_on_it()
     {
-        var rt = new Runtime(new ManualClock(), new SeededRandom(3));
-        GameBoot.Install(rt);
-        Level.loadGame = 1;
-        rt.Scenes.LoadScene("LoadGameplay");
-        rt.Step(60);
-        var main = rt.Find("Main")!.GetComponent<MainGameplay>()!;
+        var (rt, main) = DriveFixture.Start(60);
         var minimap = main.minimap!;
         Assert.NotNull(minimap);
         var car = main.PlayerCar!.Transform.Position;

@@ -5,6 +5,7 @@ using Zentaro.Engine.UI;
 using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
+using Zentaro.TestSupport.Scenes;
 
 namespace Zentaro.Game.Tests.Hud;
 
@@ -13,12 +14,7 @@ internal static class HudDrive
 {
     public static (Runtime Runtime, MainGameplay Main) Start(int frames = 90, ManualClock? clock = null)
     {
-        var runtime = new Runtime(clock ?? new ManualClock(), new SeededRandom(1));
-        GameBoot.Install(runtime);
-        Level.loadGame = 1;
-        runtime.Scenes.LoadScene(GameScenes.LoadGameplay);
-        runtime.Step(frames, 1 / 60.0);
-        var main = runtime.Find(MainGameplay.ObjectName)!.GetComponent<MainGameplay>()!;
+        var (runtime, main) = DriveFixture.Start(new DriveOptions { Frames = frames, Clock = clock, Seed = 1 });
         return (runtime, main);
     }
 

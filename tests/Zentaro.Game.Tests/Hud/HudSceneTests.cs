@@ -6,6 +6,7 @@ using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
 using Zentaro.Game.Tests.Data;
 using Zentaro.Game.UI.Hud;
+using Zentaro.TestSupport.Scenes;
 
 namespace Zentaro.Game.Tests.Hud;
 
@@ -14,12 +15,7 @@ public sealed class HudSceneTests : LevelFixture
 {
     private static (Runtime Runtime, MainGameplay Main) Drive(int frames = 30)
     {
-        var runtime = new Runtime(new ManualClock(), new SeededRandom(1));
-        GameBoot.Install(runtime);
-        Level.loadGame = 1;
-        runtime.Scenes.LoadScene(GameScenes.LoadGameplay);
-        runtime.Step(frames, 1 / 60.0);
-        var main = runtime.Find(MainGameplay.ObjectName)!.GetComponent<MainGameplay>()!;
+        var (runtime, main) = DriveFixture.Start(new DriveOptions { Frames = frames, Seed = 1 });
         return (runtime, main);
     }
 

@@ -3,6 +3,7 @@ using Zentaro.Engine.Core;
 using Zentaro.Engine.Time;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
+using Zentaro.TestSupport.Scenes;
 
 namespace Zentaro.Game.Tests.Jobs;
 
@@ -20,12 +21,8 @@ internal sealed class JobScene
 
     public static JobScene Start(int frames = 90)
     {
-        var rt = new Runtime(new ManualClock(), new SeededRandom(3));
-        GameBoot.Install(rt);
-        Level.loadGame = 1;
-        rt.Scenes.LoadScene("LoadGameplay");
-        rt.Step(frames);
-        return new JobScene(rt, rt.Find("Main")!.GetComponent<MainGameplay>()!);
+        var (rt, main) = DriveFixture.Start(frames);
+        return new JobScene(rt, main);
     }
 
     public ChallengeHandler Handler => Main.ChallengeHandler;

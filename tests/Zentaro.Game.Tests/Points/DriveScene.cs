@@ -4,6 +4,7 @@ using Zentaro.Engine.Time;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
 using Zentaro.Game.Vehicles;
+using Zentaro.TestSupport.Scenes;
 
 namespace Zentaro.Game.Tests.Points;
 
@@ -18,13 +19,10 @@ public sealed class DriveScene
 
     public DriveScene(int frames = 60)
     {
-        Clock = new ManualClock();
-        Runtime = new Runtime(Clock, new SeededRandom(3));
-        GameBoot.Install(Runtime);
-        Level.loadGame = 1;
-        Runtime.Scenes.LoadScene("LoadGameplay");
-        Runtime.Step(frames, Dt);
-        Main = Runtime.Find(MainGameplay.ObjectName)!.GetComponent<MainGameplay>()!;
+        var drive = DriveFixture.Start(new DriveOptions { Frames = frames, Delta = Dt });
+        Clock = drive.Clock;
+        Runtime = drive.Runtime;
+        Main = drive.Main;
     }
 
     public Vehicles.Vehicle Car => Main.PlayerCar!;

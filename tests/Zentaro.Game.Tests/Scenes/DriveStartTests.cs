@@ -4,6 +4,7 @@ using Zentaro.Engine.Time;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
 using Zentaro.Game.Tests.Data;
+using Zentaro.TestSupport.Scenes;
 
 namespace Zentaro.Game.Tests.Scenes;
 
@@ -12,12 +13,7 @@ public sealed class DriveStartTests : LevelFixture
 {
     private static (Runtime Runtime, MainGameplay Main) StartDrive(int frames = 90)
     {
-        var rt = new Runtime(new ManualClock(), new SeededRandom(3));
-        GameBoot.Install(rt);
-        Level.loadGame = 1;
-        rt.Scenes.LoadScene("LoadGameplay");
-        rt.Step(frames);
-        var main = rt.Find("Main")!.GetComponent<MainGameplay>()!;
+        var (rt, main) = DriveFixture.Start(frames);
         return (rt, main);
     }
 

@@ -6,6 +6,7 @@ using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
 using Zentaro.Game.Tests.Data;
+using Zentaro.TestSupport.Scenes;
 
 namespace Zentaro.Game.Tests.Scenes;
 
@@ -93,11 +94,7 @@ public sealed class SavedPoseTests : LevelFixture
 
     private static (Runtime Runtime, MainGameplay Main) StartDrive(int frames)
     {
-        var rt = new Runtime(new ManualClock(), new SeededRandom(3));
-        GameBoot.Install(rt);
-        Level.loadGame = 1;
-        rt.Scenes.LoadScene("LoadGameplay");
-        rt.Step(frames);
-        return (rt, rt.Find("Main")!.GetComponent<MainGameplay>()!);
+        var (rt, main) = DriveFixture.Start(frames);
+        return (rt, main);
     }
 }

@@ -26,8 +26,6 @@ public static class DrivingRenderBuilder
     public static readonly Color HorizonColor = new(0.80f, 0.86f, 0.93f);
     public static readonly Color ZenithColor = new(0.30f, 0.52f, 0.86f);
 
-    /// <summary>Hooks the render set-up into the driving scene's build, once per process (after the camera rig's hook).</summary>
-    public static void Install() => GameplaySceneBuilder.AddPart(Build);
 
     public static void Build(Scene scene, MainGameplay main)
     {

@@ -32,7 +32,8 @@ public static class GameScenes
     {
         var scenes = runtime.Scenes;
         scenes.Register(LoadGameplay, s => s.CreateObject("LoadGameplay").AddComponent<Driving.LoadGameplay>());
-        scenes.Register(Gameplay, s => GameplaySceneBuilder.Build(s, World));
+        scenes.Register(Gameplay, s => GameplaySceneBuilder.Build(s, World, DrivingSceneParts.All));
+        DrivingSceneParts.RegisterTestScenes(runtime, DrivingSceneParts.All);
         foreach (var name in WorldLayout.MapSceneNames)
         {
             string mapScene = name;

@@ -21,17 +21,11 @@ public static class GameplaySceneBuilder
     /// <summary>Far below the world, so the garage never shows in a street.</summary>
     public static readonly Vector3 GaragePosition = new(0f, -2000f, 0f);
 
-    /// <summary>Hooks run after the scene's own objects exist (the car, the HUD and the cameras add theirs here).</summary>
-    public static event Action<Scene, MainGameplay>? Extend;
-
-    /// <summary>Adds a part to every driving scene built from now on; a part already added is not added twice.</summary>
-    public static void AddPart(Action<Scene, MainGameplay> part)
-    {
-        if (Extend != null && Array.IndexOf(Extend.GetInvocationList(), part) >= 0) return;
-        Extend += part;
-    }
-
-    public static void Build(Scene scene, WorldLayout world)
+    /// <summary>
+    /// Builds the scene's own objects, then <paramref name="parts"/> in order (the HUD, the cameras, the minimap...
+    /// add theirs there); a part that fails is logged and the others still come.
+    /// </summary>
+    public static void Build(Scene scene, WorldLayout world, IReadOnlyList<IDrivingScenePart> parts)
     {
         var runtime = scene.Runtime;
         var mainObject = scene.CreateObject(MainGameplay.ObjectName);
@@ -68,11 +62,10 @@ public static class GameplaySceneBuilder
 
         VehicleResources.Ensure(runtime);
         // Each part of the scene is built on its own, so one failing part is logged and the others still come.
-        if (Extend == null) return;
-        foreach (var part in Extend.GetInvocationList())
+        foreach (var part in parts)
         {
-            try { ((Action<Scene, MainGameplay>)part)(scene, main); }
-            catch (Exception e) { Engine.Diagnostics.Log.Error($"Building part of the driving scene failed ({part.Method.DeclaringType?.Name}): {e}"); }
+            try { part.Build(scene, main); }
+            catch (Exception e) { Engine.Diagnostics.Log.Error($"Building part of the driving scene failed ({part.Name}): {e}"); }
         }
     }
 

@@ -25,8 +25,6 @@ public static class ChallengeHudBuilder
     private static readonly Color FailedTint = new(1f, 0.35f, 0.25f, 1f);
 
 
-    /// <summary>Hooks the job HUD into the driving scene's build, once per process, after the driving HUD.</summary>
-    public static void Install() => GameplaySceneBuilder.AddPart(Build);
 
     public static void Build(Scene scene, MainGameplay main)
     {

@@ -32,8 +32,6 @@ public static class DrivingHudBuilder
     // Flat-colour images draw unturned; widgets that turn (needles, the wheel) carry this white picture instead.
     private static int _turningSprite;
 
-    /// <summary>Hooks the HUD into the driving scene's build, once per process.</summary>
-    public static void Install() => GameplaySceneBuilder.AddPart(Build);
 
     public static void Build(Scene scene, MainGameplay main)
     {

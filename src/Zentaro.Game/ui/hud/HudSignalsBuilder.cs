@@ -34,8 +34,6 @@ public static class HudSignalsBuilder
     /// <summary>Buttons the car tints white, green or red: white from the start, with a dark caption.</summary>
     private static readonly string[] TintedButtons = ["btn_cruise", "btn_handbrake", "btn_blink_left", "btn_blink_right"];
 
-    /// <summary>Hooks the signals into the driving scene's build, once per process, after the other HUD parts.</summary>
-    public static void Install() => GameplaySceneBuilder.AddPart(Build);
 
     public static void Build(Scene scene, MainGameplay main)
     {

@@ -45,8 +45,6 @@ public static class MinimapHudBuilder
     private static readonly Lazy<List<Mesh>> FerryMeshes = new(() => MinimapSurface.BuildRoadMeshes(GameScenes.World.NavGraph, true, RoadWidthScale));
 
 
-    /// <summary>Hooks the minimap into the driving scene's build, once per process (after the HUD's own hook).</summary>
-    public static void Install() => GameplaySceneBuilder.AddPart(Build);
 
     /// <summary>The world's navigation surface for the GPS, built once and shared (it never changes).</summary>
     public static NavigationGraph Surface => WorldSurface.Value;

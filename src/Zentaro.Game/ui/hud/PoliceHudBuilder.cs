@@ -16,8 +16,6 @@ public static class PoliceHudBuilder
     private static readonly Color BackTint = new(0.05f, 0.07f, 0.10f, 0.7f);
     private static readonly Color FillTint = new(0.2f, 0.45f, 1f, 0.95f);
 
-    public static void Install() => GameplaySceneBuilder.AddPart(Build);
-
     public static void Build(Scene scene, MainGameplay main)
     {
         var root = main.Panel_ChallengeDone?.Transform.Parent?.GameObject.GetComponent<RectTransform>();

@@ -36,8 +36,6 @@ public static class RoadsidePanelsBuilder
     ];
 
 
-    /// <summary>Hooks the panels into the driving scene's build, once per process, after the HUD.</summary>
-    public static void Install() => GameplaySceneBuilder.AddPart(Build);
 
     public static void Build(Scene scene, MainGameplay main)
     {
