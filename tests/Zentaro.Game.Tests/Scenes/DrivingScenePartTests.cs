@@ -43,7 +43,8 @@ public sealed class DrivingScenePartTests : LevelFixture
         bool minimap = name == "minimap";
         Assert.Equal(minimap, main.minimap != null);
         Assert.Equal(name == "render", rt.Find("SkyCamera") != null);
-        Assert.Equal(name == "challenge-hud", main.container_job_info != null);
+        // The police bar sits in the job box, so it comes with the challenge HUD.
+        Assert.Equal(name is "challenge-hud" or "police-hud", main.container_job_info != null);
     }
 
     [Fact]

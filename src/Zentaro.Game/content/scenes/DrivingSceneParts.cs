@@ -22,7 +22,7 @@ public static class DrivingSceneParts
         new DrivingScenePart("roadside-panels", RoadsidePanelsBuilder.Build, "hud"),
         new DrivingScenePart("hud-signals", HudSignalsBuilder.Build, "hud"),
         new DrivingScenePart("hud-texts", HudTexts.Build, "hud"),
-        new DrivingScenePart("car-reflection", Game.Vehicles.VehicleRealtimeReflection.Build),
+        new DrivingScenePart("car-reflection", Game.Vehicles.VehicleRealtimeReflection.Build, "hud"),
         new DrivingScenePart("police-hud", PoliceHudBuilder.Build, "hud", "challenge-hud"),
     ];
 
