@@ -1,4 +1,3 @@
-using static Zentaro.Game.Driving.MainGameplay;
 
 namespace Zentaro.Game.Content.Vehicles;
 
