@@ -64,7 +64,7 @@ public static class MenuSceneBuilder
     {
         MenuTexts.ApplyStoredLanguage();
         var runtime = scene.Runtime;
-        if (!runtime.Resources.Exists(VehicleCatalogue.PathOf(MainGameplay.VehicleType.Compact, 0))) CarTemplates.Register(runtime);
+        if (!runtime.Resources.Exists(VehicleCatalogue.PathOf(VehicleType.Compact, 0))) CarTemplates.Register(runtime);
         VehicleResources.Ensure(runtime);
 
         var menuObject = scene.CreateObject("MainMenu");
