@@ -12,11 +12,11 @@ using Zentaro.Engine.Storage;
 using Zentaro.Engine.Time;
 using Zentaro.Engine.UI;
 using Zentaro.Game;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Data;
 using Zentaro.Game.World;
 using Zentaro.Bench.Draw;
 using Zentaro.TestSupport.Scenes;
+using Zentaro.Game.Driving;
 
 const int Frames = 400;
 string shots = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "zentaro-draw");

@@ -7,7 +7,6 @@ using Zentaro.Engine.Input;
 using Zentaro.Engine.Storage;
 using Zentaro.Engine.Time;
 using Zentaro.Game;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
 using Zentaro.Game.World;

@@ -12,6 +12,7 @@ using Zentaro.Engine.Time;
 using Zentaro.Game.Content.World;
 using Zentaro.Game.Data;
 using Zentaro.Game.World;
+using Zentaro.Game.Content;
 
 // Without "--traffic-ring" the benchmark measures the real drive (DriveFrame.cs); with it, the traffic ring alone.
 if (!args.Contains("--traffic-ring"))
@@ -92,8 +93,8 @@ static Result Run(MapSceneContent content, bool traffic)
     }
 
     var player = runtime.CreateObject("PlayerCar");
-    player.Tag = TrafficLayers.PlayerCarTag;
-    player.Layer = TrafficLayers.PlayerCar;
+    player.Tag = CarTags.PlayerCar;
+    player.Layer = GameLayers.PlayerCar;
     var body = player.AddComponent<Rigidbody>();
     body.IsKinematic = true;
     player.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4.4f);

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Zentaro.Engine.Core;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Driving;
+using Zentaro.Game.UI.Menu;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game;
 
@@ -22,7 +23,7 @@ public static class GameBoot
         Vehicles.CarTemplates.Register(runtime);
         Vehicles.CarTestScene.Register(runtime);
         World.TrafficTemplates.Register(runtime);
-        World.TrafficLayers.ApplyCollisionSettings(runtime.Layers);
+        GameLayers.ApplyCollisionSettings(runtime.Layers);
         Driving.MinimapRouteScene.Register(runtime);
         World.PoliceTemplates.Register(runtime);
     }

@@ -5,9 +5,10 @@ using Zentaro.Engine.Input;
 using Zentaro.Engine.Storage;
 using Zentaro.Engine.Time;
 using Zentaro.Game;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Data;
 using Zentaro.Server;
+using Zentaro.Game.Driving;
+using Zentaro.Game.UI.Menu;
 
 namespace Zentaro;
 

@@ -50,7 +50,6 @@ public partial class MainGameplay
         }
         SetResolution();
         Level.InitializeVehicleCounts();
-        measurementUtils = new MeasurementSystemUtils(Level.GetMeasurementSystem() == 0);
         ApplyTestSwitches();
         // An unlocked frame rate asks for the scene's target at once; vertical sync is off either way, and the
         // frame pass keeps the target at 60 from the first frame on.

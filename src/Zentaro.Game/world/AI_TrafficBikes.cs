@@ -7,6 +7,7 @@ using Zentaro.Game.Content.Vehicles;
 using Zentaro.Game.Content.World;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.World;
 
@@ -71,7 +72,7 @@ public sealed class AI_TrafficBikes : Behaviour
         int count = Runtime.Physics.OverlapSphere(w.Position, highway ? AI_Traffic.FreeRadiusHighway : AI_Traffic.FreeRadius, _near,
             triggers: QueryTriggerInteraction.Ignore);
         bool found = false;
-        for (int i = 0; i < count && !found; i++) found = _near[i].GameObject.CompareTag(TrafficLayers.TrafficTag);
+        for (int i = 0; i < count && !found; i++) found = _near[i].GameObject.CompareTag(CarTags.Traffic);
         _near.Clear();
         return found;
     }
@@ -307,7 +308,7 @@ public sealed class AI_Bike : Behaviour
             case ZoneTags.RailCrossingStop: caleferata = go.Transform.Parent?.GameObject.GetComponent<IRailCrossingSignal>(); return;
             case ZoneTags.PedestrianStop: trecere_pietoni = go; return;
             case ZoneTags.Barrier: go.GetComponent<ITrafficBarrier>()?.Open(); return;
-            case TrafficLayers.CarTag or TrafficLayers.TrafficTag:
+            case CarTags.Car or CarTags.Traffic:
                 if (!other.IsTrigger && other.AttachedRigidbody != _rb && !obstacles_in_front.Contains(other)) obstacles_in_front.Add(other);
                 return;
         }
@@ -322,7 +323,7 @@ public sealed class AI_Bike : Behaviour
             case ZoneTags.RailCrossingStop or ZoneTags.RailCrossingGo: caleferata = null; return;
             case ZoneTags.PedestrianStop: trecere_pietoni = null; return;
             case ZoneTags.Barrier: go.GetComponentInParent<Barrier>()?.Close(); return;
-            case TrafficLayers.CarTag or TrafficLayers.TrafficTag: obstacles_in_front.Remove(other); return;
+            case CarTags.Car or CarTags.Traffic: obstacles_in_front.Remove(other); return;
         }
     }
 }
@@ -345,8 +346,8 @@ public static class BikeTemplates
 
     private static void Build(GameObject root, Color paint)
     {
-        root.Tag = TrafficLayers.TrafficTag;
-        root.Layer = TrafficLayers.Traffic;
+        root.Tag = CarTags.Traffic;
+        root.Layer = GameLayers.Traffic;
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = 150f;
         rb.UseGravity = false;
@@ -376,7 +377,7 @@ public static class BikeTemplates
         bike.wheel_f_steerable = bike.wheel_f;
 
         var front = root.CreateChild("FrontTrigger");
-        front.Layer = TrafficLayers.FrontTrigger;
+        front.Layer = GameLayers.FrontTrigger;
         front.Transform.LocalPosition = new Vector3(0f, 0.7f, 2.4f);
         var trigger = front.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;

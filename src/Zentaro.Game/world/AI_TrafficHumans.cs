@@ -6,6 +6,7 @@ using Zentaro.Engine.Rendering;
 using Zentaro.Game.Content.Vehicles;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.World;
 
@@ -225,7 +226,7 @@ public sealed class AI_Human : Behaviour
     {
         if (other.GameObject == GameObject || other.AttachedRigidbody?.GameObject == GameObject) return;
         if (other.CompareTag(AI_TrafficHumans.HumanTag)) avoid_human = true;
-        else if (other.CompareTag(TrafficLayers.PlayerCarTag) || other.CompareTag(TrafficLayers.TrafficTag)) obstacles_in_front.Add(other);
+        else if (other.CompareTag(CarTags.PlayerCar) || other.CompareTag(CarTags.Traffic)) obstacles_in_front.Add(other);
     }
 
     protected override void OnTriggerExit(Collider other)

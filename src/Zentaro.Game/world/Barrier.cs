@@ -3,6 +3,7 @@ using Zentaro.Engine.Audio;
 using Zentaro.Engine.Core;
 using Zentaro.Engine.Physics;
 using Zentaro.Game.Vehicles;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.World;
 
@@ -102,6 +103,6 @@ public sealed class BarrierZone : Behaviour, ITrafficBarrier
     }
 
     private static bool IsVehicle(GameObject go) =>
-        go.CompareTag(TrafficLayers.PlayerCarTag) || go.CompareTag(TrafficLayers.CarTag) ||
-        go.CompareTag(TrafficLayers.TrailerTag) || go.CompareTag(TrafficLayers.TrafficTag);
+        go.CompareTag(CarTags.PlayerCar) || go.CompareTag(CarTags.Car) ||
+        go.CompareTag(CarTags.Trailer) || go.CompareTag(CarTags.Traffic);
 }

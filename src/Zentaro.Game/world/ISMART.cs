@@ -4,6 +4,7 @@ using Zentaro.Engine.Core;
 using Zentaro.Engine.Physics;
 using Zentaro.Engine.UI;
 using Zentaro.Game.Driving;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.World;
 
@@ -452,7 +453,7 @@ public sealed class ISMART : Behaviour
         if (main == null) return;
         // The player's car is the collider tagged "PlayerCar", or any collider of the body being chased.
         var body = other.AttachedRigidbody?.GameObject;
-        if (other.CompareTag(TrafficLayers.PlayerCarTag) || (body != null && (body.CompareTag(TrafficLayers.PlayerCarTag) || body == Target)))
+        if (other.CompareTag(CarTags.PlayerCar) || (body != null && (body.CompareTag(CarTags.PlayerCar) || body == Target)))
             main.policeEscapeGameOver = true;
     }
 }

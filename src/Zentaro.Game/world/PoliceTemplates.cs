@@ -4,6 +4,7 @@ using Zentaro.Engine.Core;
 using Zentaro.Engine.Physics;
 using Zentaro.Engine.Rendering;
 using Zentaro.Game.Content.Vehicles;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.World;
 
@@ -44,8 +45,8 @@ public static class PoliceTemplates
 
     private static void BuildPoliceCar(GameObject root)
     {
-        root.Tag = TrafficLayers.CarTag;
-        root.Layer = TrafficLayers.Traffic;
+        root.Tag = CarTags.Car;
+        root.Layer = GameLayers.Traffic;
         float halfL = Length / 2f, halfW = Width / 2f, r = WheelRadius;
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = 1500f;
@@ -72,10 +73,10 @@ public static class PoliceTemplates
         smart.rb = rb;
         smart.policeCollider = collider;
         smart.wheelRadius = r;
-        smart.HitLayer = ~((1 << TrafficLayers.PlayerCar) | (1 << ISMART.LockedRoadLayer));
+        smart.HitLayer = ~((1 << GameLayers.PlayerCar) | (1 << ISMART.LockedRoadLayer));
 
         var body = root.CreateChild("Body");
-        body.Layer = TrafficLayers.Traffic;
+        body.Layer = GameLayers.Traffic;
         var mb = new MeshBuilder();
         var white = new Color(0.95f, 0.95f, 0.97f);
         var blue = new Color(0.1f, 0.2f, 0.6f);

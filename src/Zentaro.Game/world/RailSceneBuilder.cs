@@ -4,9 +4,9 @@ using Zentaro.Engine.Core;
 using Zentaro.Engine.Diagnostics;
 using Zentaro.Engine.Physics;
 using Zentaro.Engine.Rendering;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Content.Vehicles;
 using Zentaro.Game.Content.World;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.World;
 
@@ -30,7 +30,7 @@ public static class RailSceneBuilder
     /// A crossing built from <paramref name="spec"/> on the object that holds its zones (found by name under
     /// <paramref name="crossing"/>).
     /// </summary>
-    public static CaleFerata BuildCrossing(GameObject crossing, RailCrossingSpec spec)
+    public static CaleFerata BuildCrossing(GameObject crossing, RailCrossingInfo spec)
     {
         var c = crossing.AddComponent<CaleFerata>();
         c.simple = spec.Simple;
@@ -49,7 +49,7 @@ public static class RailSceneBuilder
         for (int k = 0; k < spec.Halos.Count && k < 4; k++)
         {
             var lamp = posts.CreateChild(spec.Name + "_halo_" + k);
-            lamp.Layer = WorldLayers.StreetObjects;
+            lamp.Layer = GameLayers.StreetObjects;
             lamp.Transform.Position = spec.Halos[k];
             var r = lamp.AddComponent<MeshRenderer>();
             r.Mesh = lampMesh;
@@ -81,14 +81,14 @@ public static class RailSceneBuilder
     }
 
     /// <summary>A boom (or gate leaf) turning on its post, with its own behaviour; raised booms stand up out of the way.</summary>
-    public static Barrier AddBarrier(GameObject parent, BarrierSpec spec, GameObject? holder = null)
+    public static Barrier AddBarrier(GameObject parent, BarrierInfo spec, GameObject? holder = null)
     {
         var go = holder ?? parent.CreateChild(spec.Name);
         if (holder == null) go.Transform.SetPositionAndRotation(spec.Pivot.Position, Yaw(spec.Pivot.Yaw));
         var pivot = go.CreateChild("boom");
         pivot.Transform.LocalPosition = new Vector3(0f, BoomHeight, 0f);
         var arm = pivot.CreateChild("arm");
-        arm.Layer = WorldLayers.StreetObjects;
+        arm.Layer = GameLayers.StreetObjects;
         var r = arm.AddComponent<MeshRenderer>();
         var mb = new MeshBuilder();
         float stripe = 1f;
@@ -128,7 +128,7 @@ public static class RailSceneBuilder
         box.Center = new Vector3(0f, TrainHeight / 2f, 0f);
         box.Size = new Vector3(TrainWidth, TrainHeight, TrainLength);
         var mesh = train.CreateChild("body");
-        mesh.Layer = WorldLayers.StreetObjects;
+        mesh.Layer = GameLayers.StreetObjects;
         var mb = new MeshBuilder();
         const int cars = 2;
         float carLength = TrainLength / cars;
@@ -159,7 +159,7 @@ public static class RailSceneBuilder
     }
 
     /// <summary>A tram on its line; null (with a log line) for a line of fewer than two points.</summary>
-    public static Tram? BuildTram(GameObject parent, TramLineSpec spec)
+    public static Tram? BuildTram(GameObject parent, TramLineInfo spec)
     {
         if (spec.Waypoints.Count < 2)
         {
@@ -175,8 +175,8 @@ public static class RailSceneBuilder
             points[k] = p.Transform;
         }
         var go = line.CreateChild("Tram");
-        go.Tag = TrafficLayers.TrafficTag;
-        go.Layer = TrafficLayers.Traffic;
+        go.Tag = CarTags.Traffic;
+        go.Layer = GameLayers.Traffic;
         go.Transform.SetPositionAndRotation(spec.Spawn.Position, Yaw(spec.Spawn.Yaw));
         var rb = go.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
@@ -188,7 +188,7 @@ public static class RailSceneBuilder
         var ray = go.CreateChild("ray_F");
         ray.Transform.LocalPosition = new Vector3(0f, 1f, TramLength / 2f + 0.1f);
         var body = go.CreateChild("body");
-        body.Layer = TrafficLayers.Traffic;
+        body.Layer = GameLayers.Traffic;
         var mb = new MeshBuilder();
         mb.AddBox(new Vector3(0f, TramHeight / 2f + 0.25f, 0f), new Vector3(TramWidth, TramHeight - 0.3f, TramLength), Color.White);
         mb.AddBox(new Vector3(0f, TramHeight * 0.65f, 0f), new Vector3(TramWidth + 0.04f, 1f, TramLength - 1.2f), new Color(0.15f, 0.18f, 0.22f));

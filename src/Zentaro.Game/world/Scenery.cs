@@ -5,6 +5,7 @@ using Zentaro.Engine.Rendering;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
 using Zentaro.Game.Vehicles;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.World;
 
@@ -196,7 +197,7 @@ public sealed class FallingObject : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Layer == TrafficLayers.PlayerCar && rigidbody != null) rigidbody.IsKinematic = false;
+        if (other.GameObject.Layer == GameLayers.PlayerCar && rigidbody != null) rigidbody.IsKinematic = false;
     }
 }
 

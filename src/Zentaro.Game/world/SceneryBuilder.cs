@@ -3,6 +3,7 @@ using Zentaro.Engine.Core;
 using Zentaro.Engine.Rendering;
 using Zentaro.Game.Content.Vehicles;
 using Zentaro.Game.Content.World;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.World;
 
@@ -15,12 +16,12 @@ public static class SceneryBuilder
     public static AddNightMaterials BuildLitWindows(GameObject root)
     {
         var windows = root.CreateChild("LitWindows").AddComponent<AddNightMaterials>();
-        windows.mats_to_change = [Content.Scenes.WorldMaterials.For(MaterialKind.Windows)];
+        windows.mats_to_change = [Zentaro.Game.World.WorldMaterials.For(MaterialKind.Windows)];
         windows.color_lights_on = WorldPalette.LitWindow;
         return windows;
     }
 
-    public static List<StreetLight> BuildStreetLights(GameObject root, IReadOnlyList<LampPostSpec> lamps)
+    public static List<StreetLight> BuildStreetLights(GameObject root, IReadOnlyList<LampPostInfo> lamps)
     {
         var result = new List<StreetLight>(lamps.Count);
         if (lamps.Count == 0) return result;
@@ -33,7 +34,7 @@ public static class SceneryBuilder
             var post = holder.CreateChild("StreetLight_" + i);
             post.Transform.SetPositionAndRotation(spec.Position, MathUtil.FromEulerDegrees(0f, spec.Yaw, 0f));
             var glow = post.CreateChild("halo");
-            glow.Layer = WorldLayers.StreetObjects;
+            glow.Layer = GameLayers.StreetObjects;
             glow.Transform.Position = spec.Halo;
             var r = glow.AddComponent<MeshRenderer>();
             r.Mesh = mesh;

@@ -7,6 +7,7 @@ using Zentaro.Engine.Rendering;
 using Zentaro.Engine.Scenes;
 using Zentaro.Game.Content.Vehicles;
 using Zentaro.Game.Content.World;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.World;
 
@@ -43,7 +44,7 @@ public static class TrafficSceneBuilder
     public static IEnumerator BuildStepwise(Scene scene, MapSceneContent content, int waypointsPerStep, Action<TrafficSceneObjects>? done = null)
     {
         var runtime = scene.Runtime;
-        TrafficLayers.ApplyCollisionSettings(runtime.Layers);
+        GameLayers.ApplyCollisionSettings(runtime.Layers);
         EnsurePool(runtime);
 
         var root = scene.CreateObject("Traffic_" + content.Name);
@@ -151,12 +152,12 @@ public static class TrafficSceneBuilder
     /// drivers who wait at the zone. The mast stands on the kerb where the record puts the head; a head at the
     /// kerb itself would sit in the crown of the first street tree, which stands a metre further up the street.
     /// </summary>
-    private static SemaforPart BuildHead(GameObject parent, SemaforPartSpec spec, Mesh lampMesh, Material[] materials)
+    private static SemaforPart BuildHead(GameObject parent, SemaforPartInfo spec, Mesh lampMesh, Material[] materials)
     {
         var zone = Zone(parent, spec.StopZone);
         var part = zone.AddComponent<SemaforPart>();
         var head = parent.CreateChild(spec.Name + "_Head");
-        head.Layer = WorldLayers.StreetObjects;
+        head.Layer = GameLayers.StreetObjects;
         var mast = spec.Head.Position;
         var lane = new Vector3(spec.StopZone.Center.X, mast.Y, spec.StopZone.Center.Z);
         var rotation = Yaw(spec.Head.Yaw);
@@ -267,7 +268,7 @@ public static class TrafficSceneBuilder
 
     /// <summary>A static trigger box with the zone's tag, on the layer traffic reads its zones on.</summary>
     public static GameObject Zone(GameObject parent, TriggerZone zone) =>
-        Content.Scenes.MapSceneBuilder.AddZone(parent, zone, TrafficLayers.SignalZones);
+        Zentaro.Game.World.MapSceneBuilder.AddZone(parent, zone, GameLayers.SignalZones);
 
     private static Quaternion Yaw(float degrees) => MathUtil.FromEulerDegrees(0f, degrees, 0f);
 }

@@ -3,6 +3,7 @@ using Zentaro.Engine.Core;
 using Zentaro.Engine.Physics;
 using Zentaro.Game.Content.World;
 using Zentaro.Game.Driving;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.World;
 
@@ -20,7 +21,7 @@ public sealed class Tram : Behaviour
     public Transform[] waypoints = [];
     public int currentWaypoint;
     public Transform? ray_F;
-    public int myLayerMask = (1 << TrafficLayers.PlayerCar) | (1 << TrafficLayers.Traffic);
+    public int myLayerMask = (1 << GameLayers.PlayerCar) | (1 << GameLayers.Traffic);
     public bool avoidObs;
     public float maxSpeed_toSet = 5f;
     public float inputSteer, inputTorque;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Xunit.Abstractions;
 using Zentaro.Engine.Core;
 using Zentaro.Engine.Time;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
 using Zentaro.Game.Tests.Data;

@@ -6,7 +6,7 @@ using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
 using Zentaro.Game.Online;
 using Zentaro.Game.Tests.Data;
-using Zentaro.Game.Tests.Jobs;
+using Zentaro.Game.Tests.Driving;
 using Zentaro.Game.World;
 
 namespace Zentaro.Game.Tests.World;

@@ -15,20 +15,20 @@ public sealed class RailTests
     private static TriggerZone Zone(string name, string tag, float z, float width = 14f) =>
         new(name, tag, new Vector3(0f, 1f, z), new Vector3(width, 4f, 3f), 0f);
 
-    private static RailCrossingSpec Spec(bool simple, float trainStartX = -300f) => new(
+    private static RailCrossingInfo Spec(bool simple, float trainStartX = -300f) => new(
         "crossing", 0, simple, Vector3.Zero,
         [Zone("approach", ZoneTags.RailCrossing, -26f)],
         Zone("trigger", ZoneTags.Untagged, 0f, 16f),
         Zone("stop0", ZoneTags.Untagged, -10f, 4f) with { Center = new Vector3(2f, 1f, -10f) },
         Zone("stop1", ZoneTags.Untagged, 10f, 4f) with { Center = new Vector3(-2f, 1f, 10f) },
         [Zone("go0", ZoneTags.RailCrossingGo, 8f, 4f)],
-        simple ? null : new BarrierSpec("bariera0", new Pose(new Vector3(5f, 0f, -7f), -90f), 4.5f, false, "bariera_open", "bariera_close", null),
-        simple ? null : new BarrierSpec("bariera1", new Pose(new Vector3(-5f, 0f, 7f), 90f), 4.5f, false, "bariera_open", "bariera_close", null),
+        simple ? null : new BarrierInfo("bariera0", new Pose(new Vector3(5f, 0f, -7f), -90f), 4.5f, false, "bariera_open", "bariera_close", null),
+        simple ? null : new BarrierInfo("bariera1", new Pose(new Vector3(-5f, 0f, 7f), 90f), 4.5f, false, "bariera_open", "bariera_close", null),
         [new(5f, 2.6f, -7.4f), new(5f, 2.6f, -6.6f), new(-5f, 2.6f, 6.6f), new(-5f, 2.6f, 7.4f)],
         new Pose(new Vector3(trainStartX, 0.1f, 0f), 90f),
         new Pose(new Vector3(300f, 0.1f, 0f), 90f));
 
-    private static CaleFerata Crossing(TrafficScene scene, RailCrossingSpec spec)
+    private static CaleFerata Crossing(TrafficScene scene, RailCrossingInfo spec)
     {
         var go = scene.Runtime.CreateObject(spec.Name);
         foreach (var z in spec.ApproachZones) TrafficSceneBuilder.Zone(go, z);
@@ -158,7 +158,7 @@ public sealed class RailTests
     }
 
     private static Barrier LooseBarrier(TrafficScene scene, bool gate) =>
-        RailSceneBuilder.AddBarrier(scene.Runtime.CreateObject("b"), new BarrierSpec("bar", new Pose(Vector3.Zero, 0f), 4f, gate, "bariera_open", "bariera_close", null));
+        RailSceneBuilder.AddBarrier(scene.Runtime.CreateObject("b"), new BarrierInfo("bar", new Pose(Vector3.Zero, 0f), 4f, gate, "bariera_open", "bariera_close", null));
 
     [Theory]
     [InlineData(true, "open", "opening", true)]
@@ -209,7 +209,7 @@ public sealed class RailTests
         var list = new List<Vector3> { Vector3.Zero, new(1.8f, 0f, 0f) };
         for (int k = 1; k < points - 1; k++) list.Add(new Vector3(0f, 0f, 20f * k));
         var holder = scene.Runtime.CreateObject("trams");
-        var tram = RailSceneBuilder.BuildTram(holder, new TramLineSpec("line", 0, new Pose(Vector3.Zero, 0f), list, 5f))!;
+        var tram = RailSceneBuilder.BuildTram(holder, new TramLineInfo("line", 0, new Pose(Vector3.Zero, 0f), list, 5f))!;
         var go = scene.Runtime.CreateObject("junction");
         var head = TrafficSceneBuilder.Zone(go, new TriggerZone("head", ZoneTags.SemaforOff, new Vector3(0f, 1f, headZ), new Vector3(4f, 4f, 3f), 0f)).AddComponent<SemaforPart>();
         head.greens = [go.CreateChild("g")];
@@ -271,7 +271,7 @@ public sealed class RailTests
         try
         {
             var tram = RailSceneBuilder.BuildTram(scene.Runtime.CreateObject("trams"),
-                new TramLineSpec("short", 0, new Pose(Vector3.Zero, 0f), Enumerable.Repeat(Vector3.Zero, points).ToList(), 5f));
+                new TramLineInfo("short", 0, new Pose(Vector3.Zero, 0f), Enumerable.Repeat(Vector3.Zero, points).ToList(), 5f));
             Assert.Null(tram);
         }
         finally { Log.Written -= Listen; }

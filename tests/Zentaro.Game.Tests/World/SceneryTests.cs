@@ -4,7 +4,7 @@ using Zentaro.Engine.Physics;
 using Zentaro.Engine.Rendering;
 using Zentaro.Game.Data;
 using Zentaro.Game.Tests.Data;
-using Zentaro.Game.Tests.Jobs;
+using Zentaro.Game.Tests.Driving;
 using Zentaro.Game.Vehicles;
 using Zentaro.Game.World;
 
@@ -35,7 +35,7 @@ public sealed class SceneryDriveTests : LevelFixture
     {
         var s = JobScene.Start();
         Level.SetDeviceRange(tier);
-        var windows = Zentaro.Game.Content.Scenes.WorldMaterials.For(Zentaro.Game.Content.World.MaterialKind.Windows);
+        var windows = Zentaro.Game.World.WorldMaterials.For(Zentaro.Game.Content.World.MaterialKind.Windows);
         s.Runtime.Step(2);
         Assert.Equal(Color.Black, windows.EmissionColor);
         s.Main.is_night = true;

@@ -1,4 +1,6 @@
-using Zentaro.Game.Content.Scenes;
+
+using Zentaro.Game.Driving;
+using Zentaro.Game.World;
 
 namespace Zentaro.Game.Tests.World;
 

@@ -2,7 +2,6 @@ using Zentaro.Engine.Core;
 using Zentaro.Engine.Storage;
 using Zentaro.Engine.Time;
 using Zentaro.Game;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
 

@@ -4,7 +4,6 @@ using Zentaro.Engine.Core;
 using Zentaro.Engine.Rendering;
 using Zentaro.Engine.Scenes;
 using Zentaro.Engine.UI;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
 using Zentaro.Game.Vehicles;

@@ -4,7 +4,6 @@ using Zentaro.Engine.Core;
 using Zentaro.Engine.Rendering;
 using Zentaro.Engine.Scenes;
 using Zentaro.Engine.UI;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
 using Zentaro.Game.Vehicles;
@@ -39,7 +38,6 @@ public static class DrivingHudBuilder
         var bridge = OverlayUiBridge.Attach(runtime);
         main.uiSprites = bridge.Sprites;
         _turningSprite = bridge.Sprites.Register(WhitePicture);
-        main.measurementUtils = new MeasurementSystemUtils(Level.GetMeasurementSystem() == 0);
         BuildCameraRig(scene, main);
 
         var canvasObject = scene.CreateObject("HUD_Canvas");

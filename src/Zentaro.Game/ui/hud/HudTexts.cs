@@ -1,7 +1,6 @@
 using Zentaro.Engine.Core;
 using Zentaro.Engine.Scenes;
 using Zentaro.Engine.UI;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Driving;
 using Zentaro.Game.UI.Menu;
 

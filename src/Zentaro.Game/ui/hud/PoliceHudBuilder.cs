@@ -2,7 +2,6 @@ using System.Numerics;
 using Zentaro.Engine.Rendering;
 using Zentaro.Engine.Scenes;
 using Zentaro.Engine.UI;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Driving;
 
 namespace Zentaro.Game.UI.Hud;
