@@ -88,8 +88,6 @@ public partial class MainGameplay : Behaviour
 
 
     // ---- engine, bonuses, drift ----
-    public void NearMissComplete() => Record(nameof(NearMissComplete));
-
     public bool IsRaining() => raining;
 
     // ---- job, camera rig, popups, units ----

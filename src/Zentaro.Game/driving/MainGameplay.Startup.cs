@@ -187,6 +187,7 @@ public partial class MainGameplay
         ApplyDeviceRangeSettings();
         if (Level.multiplayer == 0) StartTraffic();
         else if (TrafficPool.Find(Runtime) is { } pool) { pool.GameObject.SetActive(false); Destroy(pool.GameObject); }
+        InitializeDrivingBonuses(car.kit?.drivetrain.MaxPower ?? 0f);
         SecondInitPhase();
         Korvan.GoogleAdsWrapper.ShowBanner();
     }
