@@ -27,6 +27,7 @@ public static class GameBoot
         Driving.MinimapRouteScene.Register(runtime);
         UI.Hud.ChallengeHudBuilder.Install();
         UI.Hud.RoadsidePanelsBuilder.Install();
+        DevTools.DevToolsBuilder.Install(runtime);
     }
 
     /// <summary>The player's car (of the driving scene or a car test scene), or null when there is none.</summary>

@@ -14,6 +14,8 @@ public sealed record AppOptions
     public string? ReportPath { get; init; }
     public string? ServerUrl { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>The developer tools' keys act (always so in debug builds).</summary>
+    public bool DevTools { get; init; }
 
     public const string Usage = """
         Usage: Zentaro [options]
@@ -25,6 +27,7 @@ public sealed record AppOptions
           --input FILE        scripted input, one event a line
           --report FILE       write a JSON report at exit
           --server URL        game services address (default: a local server)
+          --devtools          developer tools: ` console, F2 frame rate, F3 log, F4 developer panel
           --help              show this text
         """;
 
@@ -51,6 +54,7 @@ public sealed record AppOptions
                 "--input" => o with { InputPath = Value() },
                 "--report" => o with { ReportPath = Value() },
                 "--server" => o with { ServerUrl = ParseUrl(Value()) },
+                "--devtools" => o with { DevTools = true },
                 "--help" or "-h" => o with { ShowHelp = true },
                 _ => throw new FormatException($"Unknown option '{a}'."),
             };

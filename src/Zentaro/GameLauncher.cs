@@ -59,6 +59,7 @@ internal static class GameLauncher
         var services = GameServices.Start(options.ServerUrl, StateFolder());
 
         DemoScenes.RegisterTestScene(runtime);
+        Game.DevTools.DevTools.EnabledByOption = options.DevTools;
         GameBoot.Install(runtime);
 
         string first = options.Scene ?? DefaultScene;

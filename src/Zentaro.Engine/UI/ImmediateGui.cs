@@ -36,7 +36,7 @@ public sealed class ImmediateGui
     public float FontSize { get; set; } = 18f;
 
     /// <summary>Colours of the controls.</summary>
-    public Color WindowColor { get; set; } = new(0.05f, 0.06f, 0.08f, 0.88f);
+    public Color WindowColor { get; set; } = new(0.05f, 0.06f, 0.08f, 0.94f);
     /// <summary>See <see cref="WindowColor"/>.</summary>
     public Color TitleColor { get; set; } = new(0.18f, 0.30f, 0.55f, 0.95f);
     /// <summary>See <see cref="WindowColor"/>.</summary>
@@ -163,6 +163,9 @@ public sealed class ImmediateGui
 
     /// <summary>Ends the innermost scroll view.</summary>
     public void EndScrollView() => _overlay.PopClip();
+
+    /// <summary>Width in pixels of <paramref name="text"/> at the GUI's font size.</summary>
+    public float Measure(ReadOnlySpan<char> text) => _overlay.MeasureText(text, FontSize).X;
 
     /// <summary>Height in pixels of <paramref name="text"/> at the GUI's font size.</summary>
     public float TextHeight(ReadOnlySpan<char> text) => _overlay.MeasureText(text, FontSize).Y;
