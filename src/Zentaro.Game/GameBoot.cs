@@ -27,6 +27,7 @@ public static class GameBoot
         Driving.MinimapRouteScene.Register(runtime);
         UI.Hud.ChallengeHudBuilder.Install();
         UI.Hud.RoadsidePanelsBuilder.Install();
+        Driving.ExtrasHudBuilder.Install();
         DevTools.DevToolsBuilder.Install(runtime);
     }
 
