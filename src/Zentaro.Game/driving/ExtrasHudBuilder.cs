@@ -66,6 +66,8 @@ public static class ExtrasHudBuilder
         var fly = panel.AddComponent<FlyPanel>();
         fly.main_obj = panel;
         fly.active = false;
+        // Photo mode stops the clock after a capture; its panel must still move.
+        fly.unscaled_time = true;
         main.Panel_PhotoMode = fly;
 
         var take = Button(prt, "btn_take_screenshot", Vector2.Zero, new Vector2(320f, 100f), "TAKE PICTURE", ButtonTint, _ => main.TakeScreenshot());
@@ -87,6 +89,7 @@ public static class ExtrasHudBuilder
         preview.GameObject.SetActive(false);
 
         var (dialog, drt) = Panel(prt, "photo_dialog", new Vector2(760f, 300f));
+        dialog.unscaled_time = true;
         main.photo_dialog = dialog;
         main.photo_dialog_title = Text(drt, "title", new Vector2(0f, 90f), new Vector2(720f, 60f), 44f, "");
         main.photo_dialog_text = Text(drt, "text", new Vector2(0f, 10f), new Vector2(720f, 80f), 28f, "");
