@@ -15,6 +15,8 @@ public static class GameBoot
     public static void Install(Runtime runtime)
     {
         MainGameplay.ResetStatics();
+        // The developer test switches, all off; a test or a developer build may load its own instead.
+        if (GameplayData.Instance == null) Data.SettingsAssets.Load(new GameplayData());
         runtime.Input.Settings = DrivingInputSettings.Create();
         GameScenes.Register(runtime);
         Vehicles.CarTemplates.Register(runtime);

@@ -87,7 +87,7 @@ public partial class MainGameplay
     private void ApplyTestSwitches()
     {
         var data = gameplayData ?? GameplayData.Instance;
-        if (!GameplayData.SwitchesAllowed || !data.testMode) return;
+        if (data == null || !GameplayData.SwitchesAllowed || !data.testMode) return;
         if (data.testModeVehicle)
         {
             Level.SetVehicleType(data.testModeVehicleTypeValue);
