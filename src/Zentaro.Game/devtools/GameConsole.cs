@@ -42,6 +42,8 @@ public sealed class GameConsole : Behaviour
     protected override void Start()
     {
         SetLabels();
+        // The lines written before the viewer existed come from the log's own memory.
+        foreach (var entry in Log.Snapshot()) HandleLog(entry.Message, "", entry.Level);
         _draw ??= OnGui;
         DevTools.For(Runtime).Draw += _draw;
     }

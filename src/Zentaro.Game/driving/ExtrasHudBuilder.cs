@@ -96,6 +96,8 @@ public static class ExtrasHudBuilder
         Button(drt, "btn_ok", new Vector2(0f, -100f), new Vector2(220f, 70f), "OK", ButtonTint, _ => dialog.Hide(false));
 
         panel.SetActive(false);
+        var minimapFrame = root.GameObject.Transform.Find("minimap_frame")?.GameObject;
+        if (minimapFrame != null) main.photoHiddenHud.Add(minimapFrame);
         main.camera_shutter = scene.CreateObject("CameraShutter").AddComponent<AudioSource>();
     }
 

@@ -42,6 +42,10 @@ public partial class MainGameplay
     /// <summary>The full path of the last picture saved.</summary>
     public string? lastSavedScreenshot;
 
+    /// <summary>HUD pieces outside the sliding panels (the minimap frame) that photo mode hides too.</summary>
+    public List<GameObject> photoHiddenHud = new();
+    private readonly List<(GameObject Piece, bool Was)> _hiddenForPhoto = new();
+
     private float _timeScaleBeforePhoto = 1f;
     private bool _capturing;
 
@@ -81,6 +85,10 @@ public partial class MainGameplay
             if (PlayerCar?.rigidbody is { } body) body.IsKinematic = true;
             main_camera?.SaveCamera();
             main_camera?.ExteriorCamera();
+            // The chase view brings its dashboard back; in a picture only the road and the car show.
+            HideForPhoto(big_dashboard);
+            HideForPhoto(small_dashboard);
+            foreach (var piece in photoHiddenHud) HideForPhoto(piece);
         }
         else
         {
@@ -110,7 +118,17 @@ public partial class MainGameplay
                 main_camera.curr_cam = main_camera.saved_cam;
                 main_camera.UpdateTargets();
             }
+            foreach (var (piece, was) in _hiddenForPhoto)
+                if (EngineObject.IsAlive(piece)) piece.SetActive(was);
+            _hiddenForPhoto.Clear();
         }
+    }
+
+    private void HideForPhoto(GameObject? piece)
+    {
+        if (piece == null) return;
+        _hiddenForPhoto.Add((piece, piece.ActiveSelf));
+        piece.SetActive(false);
     }
 
     /// <summary>The capture button: the panel hides, the next frame is copied, then the preview shows it.</summary>
