@@ -30,6 +30,8 @@ public sealed class RenderPathWindowTests : IDisposable
         Level.SetResolution(0);
         Level.SetGraphicsOptimization(optimised);
         GameBoot.Install(runtime);
+        // The drive as a returning player sees it: no intro orbit in front of the city.
+        GameplayData.Instance!.skipTutorial = true;
         Level.loadGame = 1;
         runtime.Scenes.LoadScene(GameScenes.LoadGameplay);
 
@@ -61,6 +63,8 @@ public sealed class RenderPathWindowTests : IDisposable
         Level.ResetRuntimeState();
         Level.Store = new Prefs(_folder, runtime.Clock);
         GameBoot.Install(runtime);
+        // The drive as a returning player sees it: no intro orbit in front of the city.
+        GameplayData.Instance!.skipTutorial = true;
         Level.loadGame = 1;
         runtime.Scenes.LoadScene(GameScenes.LoadGameplay);
 

@@ -20,6 +20,7 @@ public sealed class GameplayData : Data.SingletonAsset<GameplayData>
     public bool testModeLevel;
     public int testModeLevelValue;
     public bool debugNames;
+    /// <summary>A first game starts without the intro orbit and the tutorial.</summary>
     public bool skipTutorial;
 
     /// <summary>True only in debug builds.</summary>

@@ -25,10 +25,14 @@ public partial class MainGameplay
     /// <summary>The delayed start of a first game: the intro object goes to the car and the orbit starts. Any other game clears a stale orbit flag.</summary>
     public void StartIntroIfFirstGame()
     {
-        if (Level.GetSavedOnce() || Level.multiplayer != 0)
+        var data = gameplayData ?? GameplayData.Instance;
+        bool skipped = GameplayData.SwitchesAllowed && data is { skipTutorial: true };
+        if (Level.GetSavedOnce() || Level.multiplayer != 0 || skipped)
         {
             // A game killed during the orbit left the flag set; the camera rig would keep waiting for it.
             if (Level.GetTutorialCamera() != 0) Level.SetTutorialCamera(0);
+            // The developer switch starts a first game as a returning player's: the HUD in its steering layout.
+            if (skipped && !Level.GetSavedOnce() && Level.multiplayer == 0) ShowStoredSteeringLayout();
             return;
         }
         var car = PlayerCar;

@@ -142,6 +142,11 @@ public sealed class PhotoModeTests : LevelFixture
 [Collection(LevelCollection.Name)]
 public sealed class TutorialTests : LevelFixture
 {
+    public TutorialTests()
+    {
+        if (GameplayData.Instance is { } data) data.skipTutorial = false;
+    }
+
     [Fact]
     public void A_first_game_opens_with_the_orbit_and_skip_ends_it_on_the_next_frame_with_the_welcome_panel()
     {

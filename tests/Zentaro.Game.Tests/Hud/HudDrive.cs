@@ -15,6 +15,8 @@ internal static class HudDrive
     {
         var runtime = new Runtime(clock ?? new ManualClock(), new SeededRandom(1));
         GameBoot.Install(runtime);
+        // These drives are about the HUD: the first game's intro and tutorial stay out of the way.
+        GameplayData.Instance!.skipTutorial = true;
         Level.loadGame = 1;
         runtime.Scenes.LoadScene(GameScenes.LoadGameplay);
         runtime.Step(frames, 1 / 60.0);
