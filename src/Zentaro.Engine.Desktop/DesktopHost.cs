@@ -115,6 +115,7 @@ public static class DesktopHost
             bool last = (options.Frames > 0 && result.FramesRun >= options.Frames) || runtime.IsQuitRequested || stopped;
             Raylib.BeginDrawing();
             renderer.DrawFrame(runtime);
+            if (runtime.Screen.CaptureRequested) runtime.Screen.CompleteCapture(ReadScreen());
             if (last && options.ScreenshotPath != null) { result.ScreenshotWritten = Capture(options.ScreenshotPath); captured = true; }
             Raylib.EndDrawing();
             audio.Pump(runtime.Audio);
@@ -177,6 +178,22 @@ public static class DesktopHost
         int monitor = Raylib.GetCurrentMonitor();
         screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    /// <summary>The frame drawn so far (call before EndDrawing) as RGBA pixels, or null after logging why not.</summary>
+    private static unsafe Rendering.Texture2D? ReadScreen()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (image.Width <= 0 || image.Height <= 0) { Log.Error("The screen could not be read."); return null; }
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var picture = new Rendering.Texture2D(image.Width, image.Height, "screen");
+            new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).CopyTo(picture.Pixels);
+            picture.Apply();
+            return picture;
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     /// <summary>Writes the frame drawn so far (call before EndDrawing) as a PNG; returns the full path, or null after logging why not.</summary>

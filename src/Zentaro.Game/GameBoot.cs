@@ -16,6 +16,8 @@ public static class GameBoot
     public static void Install(Runtime runtime)
     {
         MainGameplay.ResetStatics();
+        // The developer test switches, all off; a test or a developer build may load its own instead.
+        if (GameplayData.Instance == null) Data.SettingsAssets.Load(new GameplayData());
         runtime.Input.Settings = DrivingInputSettings.Create();
         runtime.Profiler.BehaviourCategory = FrameCategories.Of;
         GameScenes.Register(runtime);
@@ -26,6 +28,7 @@ public static class GameBoot
         GameLayers.ApplyCollisionSettings(runtime.Layers);
         Driving.MinimapRouteScene.Register(runtime);
         World.PoliceTemplates.Register(runtime);
+        DevTools.DevToolsBuilder.Register(runtime);
     }
 
     /// <summary>The player's car (of the driving scene or a car test scene), or null when there is none.</summary>

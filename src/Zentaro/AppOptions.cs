@@ -15,6 +15,8 @@ public sealed record AppOptions
     public string? ServerUrl { get; init; }
     public bool Night { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>The developer tools' keys act (always so in debug builds).</summary>
+    public bool DevTools { get; init; }
 
     public const string Usage = """
         Usage: Zentaro [options]
@@ -27,6 +29,7 @@ public sealed record AppOptions
           --report FILE       write a JSON report at exit
           --server URL        game services address (default: a local server)
           --night             drive at night
+          --devtools          developer tools: ` console, F2 frame rate, F3 log, F4 developer panel
           --help              show this text
         """;
 
@@ -54,6 +57,7 @@ public sealed record AppOptions
                 "--report" => o with { ReportPath = Value() },
                 "--server" => o with { ServerUrl = ParseUrl(Value()) },
                 "--night" => o with { Night = true },
+                "--devtools" => o with { DevTools = true },
                 "--help" or "-h" => o with { ShowHelp = true },
                 _ => throw new FormatException($"Unknown option '{a}'."),
             };

@@ -62,6 +62,7 @@ internal static class GameLauncher
         Game.UI.Menu.AnalyticsSink.Folder = StateFolder();
 
         DemoScenes.RegisterTestScene(runtime);
+        Game.DevTools.DevTools.EnabledByOption = options.DevTools;
         GameBoot.Install(runtime);
 
         string first = options.Scene ?? DefaultScene;

@@ -22,9 +22,10 @@ public sealed class RenderPathWindowTests : IDisposable
     public void The_drive_shows_the_city_under_the_hud_on_either_render_path(bool optimised)
     {
         WindowTestSupport.SkipWithoutDisplay();
+        // The drive as a returning player sees it: no intro orbit in front of the city.
         var runtime = DriveFixture.Start(new DriveOptions
         {
-            Frames = 0, Seed = 5, PrefsFolder = _folder,
+            Frames = 0, Seed = 5, PrefsFolder = _folder, SkipTutorial = true,
             BeforeStart = _ =>
             {
                 Level.SetDeviceResolutionX(1280);
@@ -58,7 +59,8 @@ public sealed class RenderPathWindowTests : IDisposable
     public void Crossing_a_map_border_covers_the_screen_until_the_next_map_is_in()
     {
         WindowTestSupport.SkipWithoutDisplay();
-        var runtime = DriveFixture.Start(new DriveOptions { Frames = 0, Seed = 5, PrefsFolder = _folder }).Runtime;
+        // The drive as a returning player sees it: no intro orbit in front of the city.
+        var runtime = DriveFixture.Start(new DriveOptions { Frames = 0, Seed = 5, PrefsFolder = _folder, SkipTutorial = true }).Runtime;
 
         int frame = 0;
         runtime.FrameEnded += () =>

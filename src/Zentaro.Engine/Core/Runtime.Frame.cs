@@ -18,5 +18,12 @@ public sealed partial class Runtime
 
     partial void OnBeforeUpdate() => BeforeUpdate?.Invoke();
 
-    partial void OnAfterLateUpdate() => AfterLateUpdate?.Invoke();
+    /// <summary>Raised right after <see cref="AfterLateUpdate"/>, for tools that draw into the overlay above the UI.</summary>
+    public event Action? OverlayOnTop;
+
+    partial void OnAfterLateUpdate()
+    {
+        AfterLateUpdate?.Invoke();
+        OverlayOnTop?.Invoke();
+    }
 }

@@ -18,6 +18,8 @@ public enum InputEventKind
     TouchMove,
     /// <summary>Lifts finger 0 at a position.</summary>
     TouchUp,
+    /// <summary>Types a text, as characters entered from the keyboard (carried in <see cref="InputEvent.AxisName"/>).</summary>
+    Type,
 }
 
 /// <summary>One scripted input event at <see cref="Time"/> seconds of the run.</summary>
@@ -33,7 +35,7 @@ public sealed class InputScriptException(string message) : FormatException(messa
 /// <summary>
 /// A scripted input file, one event a line:
 /// <c>&lt;seconds&gt; down|up &lt;KEY&gt;</c>, <c>&lt;seconds&gt; axis &lt;name&gt; &lt;value&gt;</c>,
-/// <c>&lt;seconds&gt; touch &lt;x&gt; &lt;y&gt; down|move|up</c>. KEY is a key name like W, SPACE, ESCAPE, F1;
+/// <c>&lt;seconds&gt; touch &lt;x&gt; &lt;y&gt; down|move|up</c>, <c>&lt;seconds&gt; type &lt;text to the end of the line&gt;</c>. KEY is a key name like W, SPACE, ESCAPE, F1;
 /// numbers use a dot for decimals; blank lines and lines starting with '#' are skipped.
 /// Events are kept in time order (lines with equal times in file order).
 /// </summary>
@@ -79,6 +81,12 @@ public sealed class InputScript
         InputScriptException Bad(string why) => new($"line {number}: {why} in \"{line}\"");
         if (parts.Length < 3) throw Bad("expected '<seconds> down|up KEY', '<seconds> axis NAME VALUE' or '<seconds> touch X Y down|move|up'");
         if (!TryNumber(parts[0], out double time) || time < 0) throw Bad($"'{parts[0]}' is not a time in seconds (0 or more)");
+        if (parts[1].Equals("type", StringComparison.OrdinalIgnoreCase))
+        {
+            // The text is the rest of the line after one space, kept as written.
+            int start = line.IndexOf(parts[1], parts[0].Length, StringComparison.Ordinal) + parts[1].Length + 1;
+            return new InputEvent(time, InputEventKind.Type, AxisName: line[start..]) { Line = number };
+        }
         switch (parts[1].ToLowerInvariant())
         {
             case "down":
@@ -102,7 +110,7 @@ public sealed class InputScript
                 };
                 return new InputEvent(time, kind, Position: new Vector2((float)x, (float)y)) { Line = number };
             default:
-                throw Bad($"unknown event '{parts[1]}' (down, up, axis or touch)");
+                throw Bad($"unknown event '{parts[1]}' (down, up, axis, touch or type)");
         }
     }
 
@@ -148,6 +156,7 @@ public sealed class ScriptedInputPlayer
                 case InputEventKind.TouchDown:
                 case InputEventKind.TouchMove: _input.InjectTouch(0, e.Position, true); break;
                 case InputEventKind.TouchUp: _input.InjectTouch(0, e.Position, false); break;
+                case InputEventKind.Type: foreach (char c in e.AxisName!) _input.AddTypedCharacter(c); break;
             }
         }
     }

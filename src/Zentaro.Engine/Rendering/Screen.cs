@@ -52,4 +52,31 @@ public sealed class Screen
 
     /// <summary>Clears the resolution request once the backend applied it.</summary>
     public void ClearRequest() => RequestedResolution = null;
+
+    private readonly List<Action<Texture2D?>> _captureRequests = new();
+    private readonly List<Action<Texture2D?>> _answering = new();
+
+    /// <summary>True while a copy of the next drawn frame is waited for.</summary>
+    public bool CaptureRequested => _captureRequests.Count > 0;
+
+    /// <summary>
+    /// Asks for a copy of the next frame as drawn (3D view and overlay, the screen's size); the backend answers
+    /// <paramref name="done"/> on the main thread after drawing it, with null when it cannot read the screen.
+    /// </summary>
+    public void RequestCapture(Action<Texture2D?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        _captureRequests.Add(done);
+    }
+
+    /// <summary>The backend hands over the drawn frame (or null); every waiting request gets it, once.</summary>
+    public void CompleteCapture(Texture2D? picture)
+    {
+        if (_captureRequests.Count == 0) return;
+        _answering.Clear();
+        _answering.AddRange(_captureRequests);
+        _captureRequests.Clear();
+        foreach (var done in _answering) done(picture);
+        _answering.Clear();
+    }
 }

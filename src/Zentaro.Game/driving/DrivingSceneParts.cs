@@ -24,6 +24,8 @@ public static class DrivingSceneParts
         new DrivingScenePart("hud-texts", HudTexts.Build, "hud"),
         new DrivingScenePart("car-reflection", Game.Vehicles.VehicleRealtimeReflection.Build, "hud"),
         new DrivingScenePart("police-hud", PoliceHudBuilder.Build, "hud", "challenge-hud"),
+        new DrivingScenePart("extras-hud", ExtrasHudBuilder.Build, "hud"),
+        new DrivingScenePart("devtools", DevTools.DevToolsBuilder.BuildDrivingTools, "hud"),
     ];
 
     /// <summary>Registers "test:" + name for every part of <paramref name="parts"/>: the driving scene with that part and the parts it needs.</summary>

@@ -4,7 +4,7 @@ namespace Zentaro.Game.Driving;
 /// Switches for testing the driving scene and the menus. They take effect only in debug builds:
 /// a release build ignores them whatever they hold.
 /// </summary>
-public sealed class GameplayData
+public sealed class GameplayData : Data.SingletonAsset<GameplayData>
 {
     /// <summary>Master switch; the others are read only when it is on.</summary>
     public bool testMode;
@@ -16,9 +16,12 @@ public sealed class GameplayData
     public bool testCoin;
     /// <summary>The main menu shows every vehicle as bought.</summary>
     public bool unlockAllVehicle;
-
-    /// <summary>The one instance of the scene's settings.</summary>
-    public static GameplayData Instance { get; set; } = new();
+    public bool testNewTrailers;
+    public bool testModeLevel;
+    public int testModeLevelValue;
+    public bool debugNames;
+    /// <summary>A first game starts without the intro orbit and the tutorial.</summary>
+    public bool skipTutorial;
 
     /// <summary>True only in debug builds.</summary>
     public static bool SwitchesAllowed =>

@@ -117,27 +117,7 @@ public partial class MainGameplay : Behaviour
     public int noDamageCounter;
     public bool raining;
 
-    /// <summary>XP for a near miss passed at speed without touching anything.</summary>
-    public const int NearMissXPReward = 100;
-    public const string NearMissBonusKey = "NearMissBonus";
-    /// <summary>A near miss counts only above this speed (km/h).</summary>
-    public float nearMissMinimumSpeed = 150f;
-
-    // ---- bonuses ----
-
-    /// <summary>
-    /// A side ray that was touching traffic stopped touching it: above the minimum speed and without a crash on
-    /// the way, the near-miss experience is paid and its message queued in blue.
-    /// </summary>
-    public void NearMissComplete()
-    {
-        if (NearMissDamage) return;
-        float speed = PlayerCar?.vehicleController?.vehicleSpeed ?? 0f;
-        if (speed <= nearMissMinimumSpeed) return;
-        Level.SetTotalXP(Level.GetTotalXP() + NearMissXPReward);
-        popup?.PopupText(Engine.UI.Localization.Get(NearMissBonusKey) + "\n +" + NearMissXPReward + " XP", 2);
-    }
-
+    // ---- engine, bonuses, drift ----
     public bool IsRaining() => raining;
 
     /// <summary>A speed in km/h in the player's units (mph in imperial mode), for labels.</summary>

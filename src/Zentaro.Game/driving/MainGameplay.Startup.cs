@@ -95,7 +95,7 @@ public partial class MainGameplay
     private void ApplyTestSwitches()
     {
         var data = gameplayData ?? GameplayData.Instance;
-        if (!GameplayData.SwitchesAllowed || !data.testMode) return;
+        if (data == null || !GameplayData.SwitchesAllowed || !data.testMode) return;
         if (data.testModeVehicle)
         {
             Level.SetVehicleType(data.testModeVehicleTypeValue);
@@ -198,6 +198,7 @@ public partial class MainGameplay
         EnableCorrectDashboard();
         if (Level.multiplayer == 0) StartTraffic();
         else if (TrafficPool.Find(Runtime) is { } pool) { pool.GameObject.SetActive(false); Destroy(pool.GameObject); }
+        InitializeDrivingBonuses(car.kit?.drivetrain.MaxPower ?? 0f);
         SecondInitPhase();
         Korvan.GoogleAdsWrapper.ShowBanner();
     }

@@ -136,10 +136,11 @@ public sealed partial class InputController
 
     public void BtnDrivingMode3(bool isDown) => ChooseDrivingMode(isDown, 3);
 
-    private void ChooseDrivingMode(bool isDown, int mode)
+    /// <summary>One of the driving-mode panel's four buttons (0 to 3).</summary>
+    public void ChooseDrivingMode(bool isDown, int mode)
     {
         if (isDown) return;
-        Level.SetDrivingMode(mode);
+        Level.SetDrivingMode(Math.Clamp(mode, 0, 3));
         main?.DrivingModeSet();
     }
 

@@ -208,6 +208,8 @@ public static class MapSceneBuilder
         {
             var z = AddZone(coins, spec.Zone);
             z.Name = "coin_" + spec.CoinId;
+            var look = Driving.CoinLook.Add(z);
+            z.AddComponent(new Driving.Coin3D { coin_id = spec.CoinId, spinner = look });
         }
     }
 

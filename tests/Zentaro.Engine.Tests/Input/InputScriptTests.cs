@@ -108,3 +108,24 @@ public sealed class InputScriptTests
         Assert.Equal(new Vector2(5, 6), rt.Input.MousePosition);
     }
 }
+
+public sealed class InputScriptTypeTests
+{
+    [Fact]
+    public void A_type_line_types_the_rest_of_the_line_as_written_when_its_time_comes()
+    {
+        var script = InputScript.Parse("1.5 type setcity  12\n");
+        var e = Assert.Single(script.Events);
+        Assert.Equal(InputEventKind.Type, e.Kind);
+        Assert.Equal("setcity  12", e.AxisName);
+
+        var input = new InputSystem(new Zentaro.Engine.Rendering.Screen());
+        var player = new ScriptedInputPlayer(input, script);
+        player.Update(1.0);
+        input.NewFrame(1 / 60f);
+        Assert.True(input.TypedCharacters.IsEmpty);
+        player.Update(1.5);
+        input.NewFrame(1 / 60f);
+        Assert.Equal("setcity  12", input.TypedCharacters.ToString());
+    }
+}

@@ -29,6 +29,8 @@ public sealed record DriveOptions
     public string? City { get; init; }
     /// <summary>Run once the store is open and before the game is installed (more stored settings, a handler).</summary>
     public Action<Runtime>? BeforeStart { get; init; }
+    /// <summary>A first game starts without its intro orbit and tutorial (the debug switch of the game's settings asset).</summary>
+    public bool SkipTutorial { get; init; }
 }
 
 /// <summary>
@@ -54,6 +56,7 @@ public sealed class DriveFixture : IDisposable
         if (options.City != null) Level.SetMap(options.City);
         options.BeforeStart?.Invoke(Runtime);
         GameBoot.Install(Runtime);
+        if (options.SkipTutorial) GameplayData.Instance!.skipTutorial = true;
         Level.loadGame = 1;
         Runtime.Scenes.LoadScene(GameScenes.LoadGameplay);
         Step(options.Frames);

@@ -43,7 +43,7 @@ public sealed partial class MainMenu : Behaviour
 
     public Options? options;
     public Cities? cities;
-    public GameplayData gameplayData = GameplayData.Instance;
+    public GameplayData? gameplayData = GameplayData.Instance;
     public MenuServices services = MenuServices.Current;
     public MenuLinks links = MenuLinks.Current;
     /// <summary>The menu's message box (missing services, results).</summary>
@@ -97,7 +97,7 @@ public sealed partial class MainMenu : Behaviour
     /// <summary>The test switches, honoured only in debug builds.</summary>
     private void ApplyTestSwitches()
     {
-        if (!GameplayData.SwitchesAllowed || !gameplayData.testMode) return;
+        if (!GameplayData.SwitchesAllowed || gameplayData is not { testMode: true }) return;
         if (gameplayData.testModeVehicle)
         {
             Level.SetVehicleType(gameplayData.testModeVehicleTypeValue);

@@ -13,7 +13,8 @@ internal static class HudDrive
 {
     public static (Runtime Runtime, MainGameplay Main) Start(int frames = 90, ManualClock? clock = null)
     {
-        var (runtime, main) = DriveFixture.Start(new DriveOptions { Frames = frames, Clock = clock, Seed = 1 });
+        // These drives are about the HUD: the first game's intro and tutorial stay out of the way.
+        var (runtime, main) = DriveFixture.Start(new DriveOptions { Frames = frames, Clock = clock, Seed = 1, SkipTutorial = true });
         return (runtime, main);
     }
 

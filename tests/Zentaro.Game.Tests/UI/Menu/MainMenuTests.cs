@@ -232,14 +232,20 @@ public sealed class MainMenuTests : LevelFixture
         Level.DeleteAll();
         Level.SetFirstTime(1); // the first-run defaults would set the money again
         var saved = GameplayData.Instance;
+        var switches = new GameplayData { testMode = true, testCoin = true, unlockAllVehicle = true };
+        if (saved != null) Zentaro.Game.Data.SettingsAssets.Unload(saved);
+        Zentaro.Game.Data.SettingsAssets.Load(switches);
         try
         {
-            GameplayData.Instance = new GameplayData { testMode = true, testCoin = true, unlockAllVehicle = true };
             MenuScene.Load(MenuScene.NewRuntime());
             Assert.Equal(GameplayData.SwitchesAllowed, Level.GetMoney() == 1_000_000);
             Assert.Equal(GameplayData.SwitchesAllowed, Level.GetPurchasedVehicle(VehicleType.Hyper, 8) == 1);
         }
-        finally { GameplayData.Instance = saved; }
+        finally
+        {
+            Zentaro.Game.Data.SettingsAssets.Unload(switches);
+            if (saved != null) Zentaro.Game.Data.SettingsAssets.Load(saved);
+        }
     }
 
     [Fact]
