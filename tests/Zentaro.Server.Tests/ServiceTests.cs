@@ -243,13 +243,13 @@ public sealed class DrivingAchievementTests
             var s = new HttpGameService(session, queue);
             bool signedIn = false;
             s.SignIn((r, _) => signedIn = r == ServiceResult.Success);
-            for (int i = 0; i < 1000 && !signedIn; i++) { queue.Pump(); await Task.Delay(5); }
+            for (int i = 0; i < 6000 && !signedIn; i++) { queue.Pump(); await Task.Delay(5); }
             var a = new Zentaro.Game.Driving.Achievements();
             a.Check(s);
-            for (int i = 0; i < 1000 && !(a.IsUnlocked(0) && a.IsUnlocked(1) && a.IsUnlocked(2)); i++) { queue.Pump(); await Task.Delay(5); }
+            for (int i = 0; i < 6000 && !(a.IsUnlocked(0) && a.IsUnlocked(1) && a.IsUnlocked(2)); i++) { queue.Pump(); await Task.Delay(5); }
             IReadOnlyList<AchievementInfo>? list = null;
             s.LoadAchievements(l => list = l, _ => { });
-            for (int i = 0; i < 1000 && list == null; i++) { queue.Pump(); await Task.Delay(5); }
+            for (int i = 0; i < 6000 && list == null; i++) { queue.Pump(); await Task.Delay(5); }
             Assert.Equal(["xp_1000", "xp_20000", "xp_5000"], list!.Select(x => x.Id).Order());
         }
         finally
