@@ -30,6 +30,7 @@ public static class GameBoot
         UI.Hud.RoadsidePanelsBuilder.Install();
         UI.Hud.HudSignalsBuilder.Install();
         UI.Hud.HudTexts.Install();
+        UI.Hud.PauseMenuBuilder.Install();
     }
 
     /// <summary>The player's car (of the driving scene or a car test scene), or null when there is none.</summary>

@@ -65,7 +65,7 @@ public sealed class AudioSystem
     /// <summary>Left and right gains of a source now: volume × master × (flat blended with distance rolloff), balanced by pan.</summary>
     public (float Left, float Right) GainsOf(AudioSource s, float volumeScale = 1f)
     {
-        if (s.Mute || Paused) return (0f, 0f);
+        if (s.Mute || (Paused && !s.IgnoreListenerPause)) return (0f, 0f);
         float gain = s.Volume * volumeScale * _masterVolume;
         float pan = 0f;
         var listener = Listener;
@@ -90,11 +90,13 @@ public sealed class AudioSystem
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The output rate must be positive.");
         int frames = stereo.Length / 2;
-        if (frames == 0 || Paused) return;
+        if (frames == 0) return;
         var items = Playing.Items;
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var s = items[i];
+            // While audio is paused only the sources meant to be heard then play on; the others keep their place.
+            if (Paused && !s.IgnoreListenerPause) continue;
             var clip = s.Clip;
             if (clip == null) { s.Finished(); continue; }
             var (l, r) = GainsOf(s);
@@ -104,6 +106,7 @@ public sealed class AudioSystem
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
             var v = _oneShots[i];
+            if (Paused && !v.Source.IgnoreListenerPause) continue;
             var (l, r) = GainsOf(v.Source, v.VolumeScale);
             if (Render(v.Clip, ref v.Position, v.Source.Pitch, false, l, r, stereo, frames, sampleRate)) RemoveOneShotAt(i);
         }

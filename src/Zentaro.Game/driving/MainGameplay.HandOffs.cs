@@ -16,7 +16,16 @@ public partial class MainGameplay
 
     partial void HideSpeedCameras() => cameraSpeedSpeedCameras?.SetActive(false);
 
-    partial void ShowNotEnoughMoneyToCancel() => panel_not_enough_money?.Show(true);
+    partial void ShowNotEnoughMoneyToCancel()
+    {
+        if (paused && pause_menu != null)
+        {
+            pause_menu.SetPanel(PauseMenuNotEnoughMoneyPanel);
+            // The refusal's page belongs to the pause menu; the HUD is free again once the pause ends.
+            _hudBlockedByPausePage = true;
+        }
+        else panel_not_enough_money?.Show(true);
+    }
 
     /// <summary>The question put before a job is given up for its price.</summary>
     public FlyPanel? panel_cancel_job;
@@ -25,6 +34,7 @@ public partial class MainGameplay
     public void BtnCancelJob(bool isDown)
     {
         if (isDown || ChallengeHandler.CurrentChallenge == null) return;
+        if (OpenCancelJobPage()) return;
         panel_cancel_job?.Show(true);
         anypanel_open = true;
     }
