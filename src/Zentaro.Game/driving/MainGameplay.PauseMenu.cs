@@ -16,6 +16,7 @@ public partial class MainGameplay
     partial void PauseMenuOpened()
     {
         if (pause_menu == null) return;
+        pause_menu.PauseShown(true);
         pause_menu.UpdateStats();
         pause_menu.SetPanel(0);
         pause_menu.UpdateStats();
@@ -72,6 +73,7 @@ public partial class MainGameplay
 
     partial void PauseMenuClosed()
     {
+        pause_menu?.PauseShown(false);
         if (_hudBlockedByPausePage)
         {
             anypanel_open = false;

@@ -24,6 +24,7 @@ public sealed partial class PauseMenu : Behaviour
     public const int FlipPrice = 1000;
     public const int RescuePrice = 3000;
     public const long DailyRewardSeconds = 21600;
+    public const int DailyRewardMoney = 3000;
     public const long RewardedJobDoneSeconds = 3600;
     public const string ServicePointTag = "point_service";
     public const string WatchNow = "WATCH NOW";
@@ -41,6 +42,8 @@ public sealed partial class PauseMenu : Behaviour
     public CamPinchZoom? map_zoom;
     /// <summary>The figures and buttons of the car on show, shown on the garage and dealer pages.</summary>
     public GameObject? car_info;
+    /// <summary>HUD pieces that the pause view hides while it is up.</summary>
+    public List<GameObject> hud_hidden_while_paused = new();
 
     public PauseFlyPanel? panel_mainpause, panel_map, panel_changeVehicle, panel_progress, panel_not_enough_money, panel_rescue,
         panel_flip, panel_cancel_job, panel_upgrade_visual, panel_upgrade_paint, panel_upgrade_performance, panel_view_vehicle,
@@ -152,6 +155,12 @@ public sealed partial class PauseMenu : Behaviour
         var p = car.Transform.Position;
         minimap_camera.Transform.Position = new Vector3(
             Math.Clamp(p.X, CamPinchZoom.MinX, CamPinchZoom.MaxX), CamPinchZoom.Height, Math.Clamp(p.Z, CamPinchZoom.MinZ, CamPinchZoom.MaxZ));
+    }
+
+    /// <summary>The pause view opens or closes: the HUD pieces it covers hide or come back.</summary>
+    public void PauseShown(bool on)
+    {
+        foreach (var go in hud_hidden_while_paused) go.SetActive(!on);
     }
 
     public void CloseOthers(int p)
@@ -797,6 +806,7 @@ public sealed partial class PauseMenu : Behaviour
         }
         services.ShowRewardedDailyVideo(() =>
         {
+            Level.SetMoney(Level.GetMoney() + DailyRewardMoney);
             Level.SetDailyRewardTime((int)Math.Clamp(Now, 0, int.MaxValue));
             RefreshDailyReward();
             UpdateStats();

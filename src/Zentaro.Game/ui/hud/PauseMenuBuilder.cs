@@ -86,6 +86,10 @@ public static class PauseMenuBuilder
         BuildPaintShop(rootRt, menu, b);
         BuildPerformanceShop(rootRt, menu, b);
         BuildBoxes(rootRt, menu, b);
+        // The HUD's minimap picture is not one of the HUD's panels; the pause view hides it while it is up.
+        foreach (var go in scene.GetRootGameObjects())
+            if (go.Name == "HUD_Canvas") menu.hud_hidden_while_paused.AddRange(go.GetComponentsInChildren<RectTransform>(true)
+                .Where(t => t.GameObject.Name == "minimap_frame").Select(t => t.GameObject));
         menuObject.SetActive(true);
     }
 
@@ -459,10 +463,10 @@ public static class PauseMenuBuilder
         menu.tuning_lists_visual.Add(wheels.GameObject);
         for (int w = 0; w < WheelSets.Count; w++)
         {
-            var card = Card(wheels, w, WheelSets.Count, WheelSets.Get(w)?.Name ?? "WHEEL " + w, UpgradeType.Wheel, w);
-            menu.btns_purchase_wheels.Add(PartButton(card, "btn_buy", Price(WheelPrice(w)), ButtonTint, UpgradeType.Wheel, w, WheelPrice(w), false, false, MoneyGreen));
-            menu.btns_select_wheels.Add(PartButton(card, "btn_select", "FIT", AccentTint, UpgradeType.Wheel, w, 0, false, true, Color.White));
-            var remove = Btn(card, "btn_remove", new Vector2(0f, -70f), new Vector2(230f, 64f), "FITTED", RowTint, _ => { });
+            var card = Card(menu, wheels, w, WheelSets.Count, WheelSets.Get(w)?.Name ?? "WHEEL " + w, UpgradeType.Wheel, w);
+            menu.btns_purchase_wheels.Add(PartButton(menu, card, "btn_buy", Price(WheelPrice(w)), ButtonTint, UpgradeType.Wheel, w, WheelPrice(w), false, false, MoneyGreen));
+            menu.btns_select_wheels.Add(PartButton(menu, card, "btn_select", "FIT", AccentTint, UpgradeType.Wheel, w, 0, false, true, Color.White));
+            var remove = Btn(card, "btn_remove", new Vector2(0f, card.SizeDelta.Y > 160f ? -70f : -35f), new Vector2(230f, 64f), "FITTED", RowTint, _ => { });
             var r = remove.GameObject.AddComponent<TuningPartRemove>();
             r.group_id = UpgradeType.Wheel;
             r.part_id = w;
@@ -475,8 +479,8 @@ public static class PauseMenuBuilder
         menu.tuning_lists_visual.Add(wraps.GameObject);
         for (int w = 1; w <= WrapCount; w++)
         {
-            var card = Card(wraps, w - 1, WrapCount, "WRAP " + w, UpgradeType.Wrap, w);
-            PartButton(card, "btn_buy", WrapGold + " GOLD", ButtonTint, UpgradeType.Wrap, w, WrapGold, true, false, Gold);
+            var card = Card(menu, wraps, w - 1, WrapCount, "WRAP " + w, UpgradeType.Wrap, w);
+            PartButton(menu, card, "btn_buy", WrapGold + " GOLD", ButtonTint, UpgradeType.Wrap, w, WrapGold, true, false, Gold);
         }
         wraps.GameObject.SetActive(false);
         foreach (var p in menu.btns_purchase_wheels.Concat(menu.btns_select_wheels).Concat(menu.btns_remove_wheels)) p?.SetActive(false);
@@ -500,7 +504,7 @@ public static class PauseMenuBuilder
         (menu.slider_color_r, menu.slider_color_g, menu.slider_color_b) = (sliders[0], sliders[1], sliders[2]);
         menu.color_result = Box(mixer, "color_result", new Vector2(160f, -10f), new Vector2(160f, 160f), Color.White);
         menu.color_result.RaycastTarget = false;
-        var buy = PartButton(mixer, "btn_buy_paint", "PAINT " + Price(PaintPrice), AccentTint, UpgradeType.Paint, 0, PaintPrice, false, false, Color.White);
+        var buy = PartButton(menu, mixer, "btn_buy_paint", "PAINT " + Price(PaintPrice), AccentTint, UpgradeType.Paint, 0, PaintPrice, false, false, Color.White);
         buy.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(450f, -10f);
         Btn(mixer, "btn_view_paint", new Vector2(450f, -100f), new Vector2(230f, 64f), "UNDO", ArrowTint, down =>
         {
@@ -523,7 +527,7 @@ public static class PauseMenuBuilder
             });
             swatch.Color = colour;
         }
-        var buyPreset = PartButton(presets, "btn_buy_paint", "PAINT " + Price(PaintPrice), AccentTint, UpgradeType.Paint, 0, PaintPrice, false, false, Color.White);
+        var buyPreset = PartButton(menu, presets, "btn_buy_paint", "PAINT " + Price(PaintPrice), AccentTint, UpgradeType.Paint, 0, PaintPrice, false, false, Color.White);
         buyPreset.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -140f);
         presets.GameObject.SetActive(false);
     }
@@ -541,8 +545,8 @@ public static class PauseMenuBuilder
             for (int level = 0; level < prices.Length; level++)
             {
                 string caption = level == 0 ? "STOCK" : "STAGE " + level;
-                var card = Card(list, level, prices.Length, caption, group, level);
-                purchase.Add(PartButton(card, "btn_buy", level == 0 ? "FIT" : Price(prices[level]), ButtonTint, group, level, prices[level], false, false, MoneyGreen));
+                var card = Card(menu, list, level, prices.Length, caption, group, level);
+                purchase.Add(PartButton(menu, card, "btn_buy", level == 0 ? "FIT" : Price(prices[level]), ButtonTint, group, level, prices[level], false, false, MoneyGreen));
                 var mark = Box(card, "installed", new Vector2(0f, -70f), new Vector2(230f, 64f), RowTint);
                 Text(mark.RectTransform, "caption", Vector2.Zero, new Vector2(230f, 64f), 26f, "INSTALLED").Color = Gold;
                 installed.Add(mark.GameObject);
@@ -632,7 +636,7 @@ public static class PauseMenuBuilder
     }
 
     /// <summary>A part's card; pressing the card previews the part on the car on show.</summary>
-    private static RectTransform Card(RectTransform list, int index, int count, string caption, UpgradeType group, int part)
+    private static RectTransform Card(PauseMenu menu, RectTransform list, int index, int count, string caption, UpgradeType group, int part)
     {
         const float width = 250f, gap = 20f;
         int perRow = Math.Min(count, 6);
@@ -643,11 +647,12 @@ public static class PauseMenuBuilder
         var view = card.GameObject.AddComponent<TuningPartView>();
         view.group_id = group;
         view.part_id = part;
+        view.pause_menu = menu;
         card.GameObject.AddComponent<Button>().AddListener(view.OnClick);
         return card.RectTransform;
     }
 
-    private static GameObject PartButton(RectTransform card, string name, string caption, Color tint, UpgradeType group, int part, int price,
+    private static GameObject PartButton(PauseMenu menu, RectTransform card, string name, string caption, Color tint, UpgradeType group, int part, int price,
         bool gold, bool select, Color captionColor)
     {
         var button = Box(card, name, new Vector2(0f, card.SizeDelta.Y > 160f ? -70f : -35f), new Vector2(230f, 64f), tint);
@@ -659,6 +664,9 @@ public static class PauseMenuBuilder
         purchase.price = price;
         purchase.price_in_coins = gold;
         purchase.select_part = select;
+        purchase.pause_menu = menu;
+        // The price reads as a plain number, as the part's own enabling writes it.
+        if (!select && price > 0) purchase.price_val = label;
         button.GameObject.AddComponent<Button>().AddListener(purchase.OnClick);
         return button.GameObject;
     }
