@@ -291,11 +291,19 @@ public sealed partial class PauseMenu : Behaviour
         return (left / 3600).ToString(CultureInfo.InvariantCulture) + "h " + (left % 3600 / 60).ToString(CultureInfo.InvariantCulture) + "min";
     }
 
+    /// <summary>The first <paramref name="maxLength"/> characters of a longer text; a shorter or empty text as it is.</summary>
+    public static string Truncate(string value, int maxLength) =>
+        string.IsNullOrEmpty(value) || value.Length <= maxLength ? value : value[..Math.Max(0, maxLength)];
+
     // ---- frame ----
 
     protected override void Update()
     {
-        if (MainGameplay.paused) Level.SetControllerConnected(Runtime.Input.IsGamepadConnected ? 1 : 0);
+        if (MainGameplay.paused)
+        {
+            int connected = Runtime.Input.IsGamepadConnected ? 1 : 0;
+            if (Level.GetControllerConnected() != connected) Level.SetControllerConnected(connected);
+        }
         if (signInGooglePlayLabel != null)
         {
             string key = services.IsSignedIn?.Invoke() == true ? "SignOut" : "SignIn";

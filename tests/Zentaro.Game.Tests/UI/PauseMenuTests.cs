@@ -93,8 +93,13 @@ public sealed class PauseMenuTests : LevelFixture
         d.Buttons.PauseBtnVehicles(false);
         d.Buttons.PauseBtnUpgradePaint(false);
         Assert.Equal(11, d.Menu.currentPanel);
+        d.Runtime.Step(30);
         Press(d, Key.Escape);
         Assert.Equal(2, d.Menu.currentPanel);
+        // The garage page, hidden by shrinking when the paint page opened, is whole again.
+        d.Runtime.Step(30);
+        Assert.Equal(1f, d.Menu.panel_changeVehicle!.Transform.LocalScale.X, 3);
+        Assert.Equal(0f, d.Menu.panel_upgrade_paint!.Transform.LocalScale.X, 3);
         Press(d, Key.Escape);
         Assert.Equal(0, d.Menu.currentPanel);
         Assert.True(MainGameplay.paused);

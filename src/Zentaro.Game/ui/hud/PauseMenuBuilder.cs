@@ -214,6 +214,7 @@ public static class PauseMenuBuilder
         go.AddComponent<CanvasGroup>();
         var anim = go.AddComponent<UiAnimator>();
         anim.AddState(new UiAnimationClip("panel_slide_from_right", 0.25f)
+            .AddCurve(UiAnimatedProperty.Scale, new UiKeyframe(0f, 0.9f), new UiKeyframe(0.25f, 1f))
             .AddCurve(UiAnimatedProperty.Alpha, new UiKeyframe(0f, 0f), new UiKeyframe(0.25f, 1f)));
         anim.AddState(new UiAnimationClip("panel_slide_to_left", 0.2f)
             .AddCurve(UiAnimatedProperty.Scale, new UiKeyframe(0f, 1f), new UiKeyframe(0.2f, 0f))
