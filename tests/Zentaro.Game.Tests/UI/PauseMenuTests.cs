@@ -126,6 +126,38 @@ public sealed class PauseMenuTests : LevelFixture
         Assert.False(d.Menu.panel_map!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("back")]
+    [InlineData("resume")]
+    [InlineData("escape")]
+    [InlineData("hud")]
+    [InlineData("flip")]
+    [InlineData("rescue")]
+    public void Every_way_out_of_the_pause_runs_the_closing_hand_off(string way)
+    {
+        var d = Start();
+        var point = d.Runtime.CreateObject("service");
+        point.Tag = PauseMenu.ServicePointTag;
+        point.Transform.Position = d.Main.PlayerCar!.Transform.Position + new Vector3(30f, 0f, 0f);
+        Level.SetMoney(10000);
+        var minimap = Assert.Single(d.Menu.hud_hidden_while_paused);
+        Pause(d);
+        Assert.False(minimap.ActiveSelf);
+        switch (way)
+        {
+            case "back": d.Buttons.PauseBtnBack(false); break;
+            case "resume": d.Buttons.PauseBtnResume(false); break;
+            case "escape": Press(d, Key.Escape); break;
+            case "hud": d.Main.PauseFromHud(); break;
+            case "flip": d.Buttons.PauseBtnFlipCurrentVehicleMoney(false); break;
+            case "rescue": d.Buttons.PauseBtnRescueCurrVeh(false); break;
+        }
+        d.Runtime.Step(2);
+        Assert.False(MainGameplay.paused);
+        // The closing hand-off ran: the HUD pieces the pause covered are back.
+        Assert.True(minimap.ActiveSelf);
+    }
+
     // ---- statistics and clocks ----
 
     [Theory]
