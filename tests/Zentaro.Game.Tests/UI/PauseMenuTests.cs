@@ -564,6 +564,27 @@ public sealed class PauseMenuTests : LevelFixture
         Assert.Equal(0f, d.Runtime.Time.TimeScale);
     }
 
+    [Fact]
+    public void Leaving_the_free_look_brings_the_garage_camera_back_to_its_rest_pose()
+    {
+        var d = Start();
+        Pause(d);
+        d.Buttons.PauseBtnVehicles(false);
+        d.Buttons.PauseBtnViewVehicle(false);
+        Assert.Equal(13, d.Menu.currentPanel);
+        var cam = d.Main.GarageCam!.Transform;
+        d.Menu.garage_touch!.Turn(900f, 0f);
+        d.Runtime.Step(60);
+        var rest = d.Menu.init_pos_cam!.Position;
+        Assert.True(Vector3.Distance(rest, cam.Position) > 1f);
+        d.Buttons.PauseBtnBack(false);
+        Assert.Equal(2, d.Menu.currentPanel);
+        Assert.False(d.Menu.garage_touch.Enabled);
+        d.Runtime.Step(400);
+        Assert.True(d.Menu.garage_touch.Enabled);
+        Assert.True(Vector3.Distance(rest, cam.Position) < 0.5f, $"{Vector3.Distance(rest, cam.Position)}");
+    }
+
     // ---- the job box ----
 
     [Fact]

@@ -122,8 +122,10 @@ public static class PauseMenuBuilder
         light.Color = new Color(1f, 0.92f, 0.82f);
 
         var rest = garage.CreateChild("init_pos_cam");
-        rest.Transform.LocalPosition = new Vector3(-5.6f, 2.6f, -6.8f);
-        rest.Transform.Rotation = MathUtil.FromEulerDegrees(12f, 40f, 0f);
+        // The rest pose is where the orbit itself settles over a car at the spawn point, so the two agree.
+        var restRotation = MathUtil.FromEulerDegrees(12f, 40f, 0f);
+        var spawnAt = main.SpawnGarage?.Position ?? garage.Transform.Position;
+        rest.Transform.SetPositionAndRotation(spawnAt + Vector3.Transform(new Vector3(0f, 0f, -9f), restRotation), restRotation);
         menu.init_pos_cam = rest.Transform;
 
         var camObject = scene.CreateObject(GarageCameraName);
