@@ -103,6 +103,7 @@ public sealed class AudioSystem
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var s = items[i];
+            // While audio is paused only the sources meant to be heard then play on; the others keep their place.
             if (Paused && !s.IgnoreListenerPause) continue;
             var clip = s.Clip;
             if (clip == null) { s.Finished(); continue; }
@@ -113,6 +114,7 @@ public sealed class AudioSystem
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
             var v = _oneShots[i];
+            if (Paused && !v.Source.IgnoreListenerPause) continue;
             var (l, r) = GainsOf(v.Source, v.VolumeScale);
             if (Render(v.Clip, ref v.Position, v.Source.Pitch, false, l, r, stereo, frames, sampleRate)) RemoveOneShotAt(i);
         }

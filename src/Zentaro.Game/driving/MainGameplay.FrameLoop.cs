@@ -183,7 +183,7 @@ public partial class MainGameplay
             if (steer_left) input.steer = -1f;
             else if (steer_right) input.steer = 1f;
         }
-        if (Runtime.Input.GetKeyDown(Key.Escape)) inputController?.BtnPause(false);
+        if (Runtime.Input.GetKeyDown(Key.Escape)) EscapePressed();
         if (!anypanel_open) KeyboardAndGamepad(car, input);
 
         if (car != null && _interiorLight != null)

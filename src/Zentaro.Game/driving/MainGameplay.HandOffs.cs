@@ -16,34 +16,22 @@ public partial class MainGameplay
 
     partial void HideSpeedCameras() => cameraSpeedSpeedCameras?.SetActive(false);
 
-    partial void ShowNotEnoughMoneyToCancel() => panel_not_enough_money?.Show(true);
+    partial void ShowNotEnoughMoneyToCancel()
+    {
+        if (paused && pause_menu != null)
+        {
+            pause_menu.SetPanel(PauseMenuNotEnoughMoneyPanel);
+            // The refusal's page belongs to the pause menu; the HUD is free again once the pause ends.
+            _hudBlockedByPausePage = true;
+        }
+        else panel_not_enough_money?.Show(true);
+    }
 
-    /// <summary>The question put before a job is given up for its price.</summary>
-    public FlyPanel? panel_cancel_job;
-
-    /// <summary>The job box's cancel button: asks first, since giving a job up costs money.</summary>
+    /// <summary>The job box's cancel button: the pause menu asks first, since giving a job up costs money.</summary>
     public void BtnCancelJob(bool isDown)
     {
         if (isDown || ChallengeHandler.CurrentChallenge == null) return;
-        panel_cancel_job?.Show(true);
-        anypanel_open = true;
-    }
-
-    /// <summary>The question's yes: the job is cancelled, or the not-enough-money box says why not.</summary>
-    public void BtnCancelJobOk(bool isDown)
-    {
-        if (isDown) return;
-        panel_cancel_job?.Hide(true);
-        CancelChallenge();
-        if (ChallengeHandler.CurrentChallenge == null) anypanel_open = false;
-    }
-
-    /// <summary>The question's no: the job goes on.</summary>
-    public void BtnCancelJobBack(bool isDown)
-    {
-        if (isDown) return;
-        panel_cancel_job?.Hide(true);
-        anypanel_open = false;
+        OpenCancelJobPage();
     }
 
     /// <summary>The close button of the not-enough-money box: the box goes and the car can be driven again.</summary>

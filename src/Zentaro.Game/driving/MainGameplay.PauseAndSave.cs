@@ -49,6 +49,7 @@ public partial class MainGameplay
     {
         if (paused)
         {
+            pause_menu?.HidePanels();
             ShowroomAnimations(false);
             Pause(false);
             return;
@@ -131,10 +132,14 @@ public partial class MainGameplay
             main_camera.Enabled = true;
         }
         if (PlayerCar?.rigidbody is { } body) body.IsKinematic = false;
+        PauseMenuClosed();
     }
 
     /// <summary>The pause menu shows its main page and its statistics (the menu's pages fill this in).</summary>
     partial void PauseMenuOpened();
+
+    /// <summary>The pause has ended, by whichever way (the pause menu's side fills this in).</summary>
+    partial void PauseMenuClosed();
 
     /// <summary>One of three garage animations, or none, on devices above tier 1.</summary>
     public void ShowroomAnimations(bool on)

@@ -73,6 +73,7 @@ public partial class MainGameplay
     /// <summary>The end of the driving-mode panel: the car takes the mode, then the last welcome panel.</summary>
     public void DrivingModeSet()
     {
+        if (PauseMenuTakesDrivingMode()) return;
         Level.SetSetDrivingPopup(1);
         Panel_DrivingMode?.Hide(true);
         PlayerCar?.vehicleController?.RefreshSteeringMode();

@@ -41,6 +41,25 @@ public sealed class AudioTests
     }
 
     [Fact]
+    public void While_audio_is_paused_only_sources_meant_for_it_play_and_the_others_keep_their_place()
+    {
+        var (rt, menuSound) = Source(Constant(0.25f, 100), x => x.IgnoreListenerPause = true);
+        var engine = rt.CreateObject("engine").AddComponent<AudioSource>();
+        engine.Clip = Constant(0.5f, 100);
+        menuSound.Play();
+        engine.Play();
+        rt.Audio.Paused = true;
+        var buf = Mix(rt, 10);
+        Assert.All(buf, v => Assert.Equal(0.25f, v, 4));
+        Assert.Equal(0.0, engine.PlaybackTime, 6);
+        Assert.Equal(10, menuSound.PlaybackTime * Rate, 3);
+
+        rt.Audio.Paused = false;
+        buf = Mix(rt, 10);
+        Assert.All(buf, v => Assert.Equal(0.75f, v, 4));
+    }
+
+    [Fact]
     public void A_clip_ends_and_the_source_stops_unless_it_loops()
     {
         var (rt, s) = Source(Constant(0.5f, 10));

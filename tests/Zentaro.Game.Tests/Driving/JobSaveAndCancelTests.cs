@@ -3,6 +3,7 @@ using Zentaro.Engine.Input;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
 using Zentaro.Game.Tests.Data;
+using Zentaro.Game.UI;
 using Zentaro.Game.Vehicles;
 
 namespace Zentaro.Game.Tests.Driving;
@@ -90,19 +91,26 @@ public sealed class JobSaveAndCancelTests : LevelFixture
         var job = s.TakeJob(Job.ChallengeTypes.CT_NO_DAMAGE, 300f);
         CancelThroughTheButtons(s);
 
-        var box = s.Main.panel_not_enough_money!;
-        Assert.True(box.main_obj!.ActiveInHierarchy);
+        var menu = s.Main.pause_menu!;
+        var box = menu.panel_not_enough_money!;
+        Assert.Equal(MainGameplay.PauseMenuNotEnoughMoneyPanel, menu.currentPanel);
+        Assert.True(box.GameObject.ActiveInHierarchy);
         var texts = box.GameObject.GetComponentsInChildren<Engine.UI.Label>().Select(l => l.Text).ToList();
         Assert.Contains("NOT ENOUGH MONEY", texts);
-        Assert.Contains(texts, t => t.Contains("3,000"));
-        Assert.True(MainGameplay.anypanel_open);
+        Assert.True(MainGameplay.paused);
         Assert.Same(job, s.Handler.CurrentChallenge);
         Assert.Equal(money, Level.GetMoney());
 
-        // The box's own close button, pressed as the HUD reports it.
-        Relay(Button(box.GameObject, "btn_close"));
+        // The box's own close button goes back to the question; its back button and resume give the car back.
+        PauseOf(s).PauseBtnCloseNotEnoughMoney(false);
         s.Runtime.Step(40);
-        Assert.False(box.main_obj.ActiveInHierarchy);
+        Assert.Equal(MainGameplay.PauseMenuCancelJobPanel, menu.currentPanel);
+        PauseOf(s).PauseBtnBack(false);
+        Assert.Equal(0, menu.currentPanel);
+        PauseOf(s).PauseBtnResume(false);
+        s.Runtime.Step(40);
+        Assert.False(MainGameplay.paused);
+        Assert.False(box.GameObject.ActiveInHierarchy);
         Assert.False(MainGameplay.anypanel_open);
         Assert.False(s.Main.PlayerCar!.rigidbody!.IsKinematic);
         Assert.Equal(0f, s.Main.PlayerCar.vehicleController!.handbrakeValue);
@@ -121,27 +129,33 @@ public sealed class JobSaveAndCancelTests : LevelFixture
         var s = JobScene.Start();
         Level.SetMoney(5000);
         s.TakeJob(Job.ChallengeTypes.CT_NO_DAMAGE, 300f);
+        var menu = s.Main.pause_menu!;
         Relay(s.Main.btnCancelChallenge!);
         s.Runtime.Step(40);
-        Assert.True(s.Main.panel_cancel_job!.main_obj!.ActiveInHierarchy);
-        Assert.True(MainGameplay.anypanel_open);
+        Assert.True(MainGameplay.paused);
+        Assert.Equal(MainGameplay.PauseMenuCancelJobPanel, menu.currentPanel);
+        Assert.True(menu.panel_cancel_job!.GameObject.ActiveInHierarchy);
         Assert.Equal(5000, Level.GetMoney());
-        Relay(Button(s.Main.panel_cancel_job.GameObject, "btn_cancel_job_back"));
+        PauseOf(s).PauseBtnBack(false);
+        PauseOf(s).PauseBtnResume(false);
         s.Runtime.Step(40);
         Assert.NotNull(s.Handler.CurrentChallenge);
+        Assert.False(MainGameplay.paused);
         Assert.False(MainGameplay.anypanel_open);
 
         CancelThroughTheButtons(s);
         Assert.Null(s.Handler.CurrentChallenge);
         Assert.Equal(2000, Level.GetMoney());
+        Assert.Equal(0, menu.currentPanel);
+        PauseOf(s).PauseBtnResume(false);
+        s.Runtime.Step(40);
         Assert.False(MainGameplay.anypanel_open);
-        Assert.False(s.Main.panel_cancel_job.main_obj.ActiveInHierarchy);
-        Assert.False(s.Main.panel_not_enough_money!.main_obj!.ActiveInHierarchy);
+        Assert.False(menu.panel_cancel_job.GameObject.ActiveInHierarchy);
+        Assert.False(menu.panel_not_enough_money!.GameObject.ActiveInHierarchy);
         Assert.False(s.Main.container_job_info!.ActiveSelf);
     }
 
-    private static InputButton Button(Engine.Core.GameObject panel, string name) =>
-        panel.GetComponentsInChildren<InputButton>().First(b => b.GameObject.Name == name);
+    private static Pause_Buttons PauseOf(JobScene s) => s.Main.pause_menu!.GameObject.GetComponent<Pause_Buttons>()!;
 
     private static void Relay(Engine.Core.GameObject button) => Relay(button.GetComponent<InputButton>()!);
 
@@ -151,12 +165,12 @@ public sealed class JobSaveAndCancelTests : LevelFixture
         button.Relay(false);
     }
 
-    /// <summary>The job box's X, then the question's yes, as the HUD reports the presses.</summary>
+    /// <summary>The job box's X, then the pause menu's question's yes, as the HUD and the menu report the presses.</summary>
     private static void CancelThroughTheButtons(JobScene s)
     {
         Relay(s.Main.btnCancelChallenge!);
         s.Runtime.Step(40);
-        Relay(Button(s.Main.panel_cancel_job!.GameObject, "btn_cancel_job_ok"));
+        s.Main.pause_menu!.GameObject.GetComponent<Pause_Buttons>()!.PauseBtnCancelJobOk(false);
         s.Runtime.Step(40);
     }
 

@@ -185,14 +185,6 @@ public static class RoadsidePanelsBuilder
             "Cancelling a job costs " + MainGameplay.CancelJobCost.ToString(DisplayNumber.Prices, System.Globalization.CultureInfo.InvariantCulture) + ". The job goes on.");
         Button(noCancelRt, "btn_close", new Vector2(0f, -100f), new Vector2(280f, 80f), "CLOSE", CloseTint, _ => main.CloseNotEnoughMoney());
 
-        var (cancel, cancelRt) = Panel(root, "panel_cancel_job", new Vector2(800f, 340f));
-        main.panel_cancel_job = cancel;
-        Text(cancelRt, "title", new Vector2(0f, 80f), new Vector2(760f, 70f), 50f, "CANCEL THIS JOB?");
-        Text(cancelRt, "text", new Vector2(0f, 15f), new Vector2(760f, 50f), 30f,
-            "It costs " + MainGameplay.CancelJobCost.ToString(DisplayNumber.Prices, System.Globalization.CultureInfo.InvariantCulture) + ".");
-        Button(cancelRt, "btn_cancel_job_ok", new Vector2(-160f, -100f), new Vector2(280f, 80f), "CANCEL JOB", CloseTint, main.BtnCancelJobOk);
-        Button(cancelRt, "btn_cancel_job_back", new Vector2(160f, -100f), new Vector2(280f, 80f), "BACK", ButtonTint, main.BtnCancelJobBack);
-
         var (police, policeRt) = Panel(root, "Panel_Police", new Vector2(760f, 260f));
         main.Panel_Police = police;
         Text(policeRt, "title", new Vector2(0f, 40f), new Vector2(720f, 70f), 50f, "POLICE CHECK");

@@ -25,7 +25,11 @@ public sealed class MenuServices
     public Action<Action?>? ShareInstagram;
     /// <summary>Ask for the delivery wait's rewarded video; the argument is the success action.</summary>
     public Action<Action>? ShowRewardedDeliveryVideo;
+    /// <summary>Ask for the daily reward's rewarded video; the argument runs only when it was watched to the end.</summary>
+    public Action<Action>? ShowRewardedDailyVideo;
     public Action? SaveToCloud;
+    public Action? LoginFB;
+    public Action? SubmitScores;
     public Action? LoadFromCloud;
     public Action? LoginToCloud;
     /// <summary>The online lobby, when it exists.</summary>
