@@ -50,12 +50,7 @@ public static class ExtrasHudBuilder
 
     private static void BuildPhotoMode(Scene scene, RectTransform root, MainGameplay main)
     {
-        var enter = Button(root, "btn_photomode", Vector2.Zero, new Vector2(260f, 90f), "PHOTO", ButtonTint, _ => main.PhotoMode(true));
-        enter.RectTransform.SetLayout(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(260f, 90f));
-        enter.RectTransform.AnchoredPosition = new Vector2(-40f, 40f);
-        root.GameObject.AddComponent<PauseViewOnly>().target = enter.GameObject;
-        main.btn_photomode = enter.GameObject;
-
+        // Photo mode is entered from the pause menu's own button.
         var panel = root.GameObject.CreateChild("Panel_PhotoMode");
         var prt = panel.AddComponent<RectTransform>();
         prt.Stretch();
@@ -214,18 +209,5 @@ public static class ExtrasHudBuilder
         var button = image.GameObject.AddComponent<InputButton>();
         button.onPress.Add(isDown => { if (!isDown) handler(false); });
         return image;
-    }
-}
-
-/// <summary>Shows <see cref="target"/> only in the pause view outside photo mode (the pause view's photo button).</summary>
-public sealed class PauseViewOnly : Behaviour
-{
-    public GameObject? target;
-
-    protected override void LateUpdate()
-    {
-        if (target == null) return;
-        bool show = MainGameplay.paused && !MainGameplay.photomode;
-        if (target.ActiveSelf != show) target.SetActive(show);
     }
 }

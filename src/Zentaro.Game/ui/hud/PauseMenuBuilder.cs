@@ -251,6 +251,7 @@ public static class PauseMenuBuilder
             if (i == 0) button.GameObject.AddComponent<KeyNavigation>();
             if (caption == "GIFTS") menu.btn_giftbox = button.GameObject;
             if (caption == "INVITE") menu.btn_invite_menu = button.GameObject;
+            if (caption == "PHOTO MODE" && menu.main != null) menu.main.btn_photomode = button.GameObject;
             if (caption == "DAILY REWARD")
             {
                 var t = Text(button.RectTransform, "val_time_dailyreward", new Vector2(0f, -30f), new Vector2(260f, 26f), 20f, "");
