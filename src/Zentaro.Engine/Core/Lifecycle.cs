@@ -81,7 +81,8 @@ internal sealed class Lifecycle
         foreach (var b in _startBatch)
         {
             if (b.Started || b.IsDestroyed) continue;
-            if (!b.IsRunning) { _pendingStart.Add(b); continue; }
+            // One switched off before its first frame is queued again when it runs again.
+            if (!b.IsRunning) continue;
             b.Started = true;
             Call(b, static x => x.Start(), "Start");
         }
