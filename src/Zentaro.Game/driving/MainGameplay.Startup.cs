@@ -65,7 +65,11 @@ public partial class MainGameplay
         StartCoroutine(StartUp());
     }
 
-    protected override void OnDestroy() => Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
+    protected override void OnDestroy()
+    {
+        Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
+        Korvan.GoogleAdsWrapper.DestroyGoogleBanner();
+    }
 
     /// <summary>A map scene loaded while driving (a border swap) starts its own traffic.</summary>
     private void OnSceneLoaded(Engine.Scenes.Scene scene, Engine.Scenes.LoadSceneMode mode)
@@ -195,7 +199,7 @@ public partial class MainGameplay
         if (Level.multiplayer == 0) StartTraffic();
         else if (TrafficPool.Find(Runtime) is { } pool) { pool.GameObject.SetActive(false); Destroy(pool.GameObject); }
         SecondInitPhase();
-        Korvan.GoogleAdsWrapper.ShowBanner();
+        Korvan.GoogleAdsWrapper.ShowGoogleBanner();
     }
 
     /// <summary>
