@@ -392,10 +392,17 @@ public sealed class PluginsWrapper : Behaviour
 
     public static bool IsRewardedVideoAvailable() => PlatformServices.VideoAds?.IsReady(RewardedVideoPlacement) == true;
 
-    public static void ShowRewardedVideo()
+    public static void ShowRewardedVideo() => ShowRewardedVideo(null);
+
+    /// <summary>The daily-reward video: 3000 money when watched to the end, then <paramref name="onEarned"/> (the time stamp of the reward).</summary>
+    public static void ShowRewardedVideo(Action? onEarned)
     {
         if (!IsRewardedVideoAvailable()) return;
-        PlatformServices.VideoAds!.Show(RewardedVideoPlacement, HandleShowResult);
+        PlatformServices.VideoAds!.Show(RewardedVideoPlacement, result =>
+        {
+            HandleShowResult(result);
+            if (result == ShowResult.Finished) onEarned?.Invoke();
+        });
     }
 
     public static void HandleShowResult(ShowResult result)
