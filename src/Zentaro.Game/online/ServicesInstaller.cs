@@ -45,6 +45,7 @@ public static class ServicesInstaller
             }
         };
         SetMenuHooks(MenuServices.Current);
+        AdsTestScene.Register(runtime);
         return screens;
     }
 
