@@ -13,6 +13,9 @@ public sealed class CloudSave
     public const string SerializedGameStatsKey = "serializedGameStats";
     public const string BusyText = "A cloud save or load is already running.";
 
+    /// <summary>The cloud save of the run, shared by the main menu and the pause menu (null until the services are reachable).</summary>
+    public static CloudSave? Current { get; set; }
+
     private readonly ICloudBackend _backend;
     private readonly IPlatformUi _ui;
     private readonly Action<Action<string>?, Action<string>?> _socialLogin;

@@ -36,7 +36,11 @@ public static class ServicesInstaller
         {
             if (scene.Name is not (MenuScene or DrivingScene)) return;
             scene.CreateObject("PluginsWrapper").AddComponent<PluginsWrapper>();
-            if (scene.Name != DrivingScene) return;
+            if (scene.Name == MenuScene)
+            {
+                scene.CreateObject("FutureAd").AddComponent<FutureAd>();
+                return;
+            }
             // The HUD's reward buttons: the job-done video of the ads wrapper and the daily-reward video.
             foreach (var input in runtime.FindObjectsOfType<Vehicles.InputController>(includeInactive: true))
             {
@@ -63,6 +67,7 @@ public static class ServicesInstaller
         PlatformServices.Cloud = new HttpCloudBackend(new GameServerSession(serverUrl, identity, Level.GetMPUsername()), runtime.MainThread);
         FacebookWrapper.Sdk = new ServerSocialSdk(_session, runtime.MainThread, PlatformServices.Pictures);
         _cloud = new CloudSave(PlatformServices.Cloud, PlatformServices.Ui, FacebookWrapper.Login);
+        CloudSave.Current = _cloud;
         FutureAd.ServerAddress ??= PlatformServices.Settings.HouseAdServer ?? serverUrl;
         Log.Info("Game services connected.");
     }
