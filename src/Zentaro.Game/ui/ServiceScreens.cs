@@ -17,7 +17,7 @@ namespace Zentaro.Game.UI;
 public sealed class ServiceScreens : Behaviour, IPlatformUi, IAdScreen
 {
     private static readonly Color Shade = new(0f, 0f, 0f, 0.65f);
-    private static readonly Color PanelTint = new(0.10f, 0.13f, 0.19f, 0.97f);
+    private static readonly Color PanelTint = new(0.10f, 0.13f, 0.19f, 1f);
     private static readonly Color AccentTint = new(0.95f, 0.55f, 0.10f, 1f);
     private static readonly Color AdTint = new(0.08f, 0.30f, 0.42f, 1f);
 
