@@ -35,12 +35,14 @@ public static class ServicesInstaller
         runtime.Scenes.SceneLoaded += (scene, _) =>
         {
             if (scene.Name is not (MenuScene or DrivingScene)) return;
-            scene.CreateObject("PluginsWrapper").AddComponent<PluginsWrapper>();
+            var plugins = scene.CreateObject("PluginsWrapper").AddComponent<PluginsWrapper>();
             if (scene.Name == MenuScene)
             {
+                foreach (var menu in runtime.FindObjectsOfType<MainMenu>(includeInactive: true)) menu.pluginsWrapper = plugins;
                 scene.CreateObject("FutureAd").AddComponent<FutureAd>();
                 return;
             }
+            if (runtime.Find("Main")?.GetComponent<Driving.MainGameplay>() is { } main) main.pluginsWrapper = plugins;
             // The HUD's reward buttons: the job-done video of the ads wrapper and the daily-reward video.
             foreach (var input in runtime.FindObjectsOfType<Vehicles.InputController>(includeInactive: true))
             {
