@@ -64,6 +64,11 @@ internal static class GameLauncher
         DemoScenes.RegisterTestScene(runtime);
         Game.DevTools.DevTools.EnabledByOption = options.DevTools;
         GameBoot.Install(runtime);
+        Game.Online.ServicesInstaller.Install(runtime, new Game.Online.LocalAdSettings
+        {
+            Available = Environment.GetEnvironmentVariable("ZENTARO_ADS") != "off",
+        });
+        services.WhenReady(url => runtime.MainThread.Post(() => Game.Online.ServicesInstaller.Connect(runtime, url, StateFolder())));
 
         string first = options.Scene ?? DefaultScene;
         if (!runtime.Scenes.IsRegistered(first))

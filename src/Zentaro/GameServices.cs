@@ -29,6 +29,13 @@ internal sealed class GameServices : IDisposable
         return new GameServices(null, local);
     }
 
+    /// <summary>Calls <paramref name="ready"/> with the server's address once it is known (at once when it was given), from any thread.</summary>
+    public void WhenReady(Action<string> ready)
+    {
+        if (Url != null) { ready(Url); return; }
+        _local?.ContinueWith(t => ready(t.Result.BaseUrl), TaskContinuationOptions.OnlyOnRanToCompletion);
+    }
+
     public void Dispose()
     {
         if (_local is not { IsCompletedSuccessfully: true }) return;

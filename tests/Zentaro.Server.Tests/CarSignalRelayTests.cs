@@ -12,6 +12,7 @@ using static Zentaro.Game.Driving.MainGameplay;
 namespace Zentaro.Server.Tests;
 
 /// <summary>The player's lamp and signal changes go through a real room to a second player, whose copy of the car follows.</summary>
+[Collection(CloudSaveRoundTripTests.LevelState)]
 public sealed class CarSignalRelayTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("zentaro-relay").FullName;

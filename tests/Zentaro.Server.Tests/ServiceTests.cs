@@ -69,7 +69,11 @@ public class ServiceTests
         using var session = server.Session("Saver");
         var cloud = new HttpCloudBackend(session, queue);
         Assert.False(cloud.IsSessionOpen);
-        await Pumped<bool>(queue, (ok, err) => cloud.LoginWithSocialToken("social-token-0123456789", () => ok(true), err));
+        // The social sign-in's token is one the server issued to this player's device key.
+        const string deviceKey = "device-key-0123456789abcdef";
+        using var social = server.Session("Saver", deviceKey);
+        string token = await social.GetTokenAsync();
+        await Pumped<bool>(queue, (ok, err) => cloud.LoginWithSocialToken(token, () => ok(true), err));
         Assert.True(cloud.IsSessionOpen);
 
         // Not Base64, not BSON: the server keeps it as it came.
@@ -83,10 +87,13 @@ public class ServiceTests
         Assert.Equal(big, got["big"].Value);
         Assert.False(got.ContainsKey("missing"));
 
-        // A second login with the same token is the same account.
+        // Signing in on another machine with the same device key reaches the same account.
+        using var socialElsewhere = server.Session("Saver", deviceKey);
+        string token2 = await socialElsewhere.GetTokenAsync();
+        Assert.NotEqual(token, token2);
         using var again = server.Session("Saver");
         var cloud2 = new HttpCloudBackend(again, queue);
-        await Pumped<bool>(queue, (ok, err) => cloud2.LoginWithSocialToken("social-token-0123456789", () => ok(true), err));
+        await Pumped<bool>(queue, (ok, err) => cloud2.LoginWithSocialToken(token2, () => ok(true), err));
         var got2 = await Pumped<IReadOnlyDictionary<string, UserDataRecord>>(queue, (ok, err) => cloud2.GetUserData(["serializedGameStats"], ok, err));
         Assert.Equal(damaged, got2["serializedGameStats"].Value);
     }

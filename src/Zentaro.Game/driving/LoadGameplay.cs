@@ -13,7 +13,7 @@ public sealed class LoadGameplay : Behaviour
     {
         Runtime.Resources.UnloadUnusedAssets();
         GC.Collect();
-        Korvan.GoogleAdsWrapper.DestroyBanner();
+        Korvan.GoogleAdsWrapper.DestroyGoogleBanner();
         if (Level.loadGame == 1)
         {
             Level.showads = 0;

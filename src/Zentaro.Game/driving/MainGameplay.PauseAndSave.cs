@@ -73,7 +73,7 @@ public partial class MainGameplay
 
     private void EnterPause()
     {
-        Korvan.GoogleAdsWrapper.DestroyBanner();
+        Korvan.GoogleAdsWrapper.HideGoogleBanner();
         if (Level.multiplayer == 0)
         {
             Runtime.Time.TimeScale = 0f;
@@ -110,7 +110,7 @@ public partial class MainGameplay
     private void LeavePause()
     {
         TogglePanelVisibility(true);
-        Korvan.GoogleAdsWrapper.ShowBanner();
+        Korvan.GoogleAdsWrapper.ShowGoogleBanner();
         var settings = Runtime.Rendering.Settings;
         settings.AmbientLight = temp_ambient_color;
         settings.FogStartDistance = default_fog_start;

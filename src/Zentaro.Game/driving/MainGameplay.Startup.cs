@@ -64,7 +64,11 @@ public partial class MainGameplay
         StartCoroutine(StartUp());
     }
 
-    protected override void OnDestroy() => Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
+    protected override void OnDestroy()
+    {
+        Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
+        Korvan.GoogleAdsWrapper.DestroyGoogleBanner();
+    }
 
     /// <summary>A map scene loaded while driving (a border swap) starts its own traffic.</summary>
     private void OnSceneLoaded(Engine.Scenes.Scene scene, Engine.Scenes.LoadSceneMode mode)
@@ -200,7 +204,7 @@ public partial class MainGameplay
         else if (TrafficPool.Find(Runtime) is { } pool) { pool.GameObject.SetActive(false); Destroy(pool.GameObject); }
         InitializeDrivingBonuses(car.kit?.drivetrain.MaxPower ?? 0f);
         SecondInitPhase();
-        Korvan.GoogleAdsWrapper.ShowBanner();
+        Korvan.GoogleAdsWrapper.ShowGoogleBanner();
     }
 
     /// <summary>

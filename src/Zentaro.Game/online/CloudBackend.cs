@@ -44,7 +44,7 @@ public sealed class HttpCloudBackend : ICloudBackend
     public void LoginWithSocialToken(string accessToken, Action onResult, Action<string> onError) =>
         ServiceCall.Run(_queue, async () =>
         {
-            await _session.SignInAsync(accessToken);
+            await _session.AdoptTokenAsync(accessToken);
             return () => { _loggedIn = true; onResult(); };
         }, onError);
 

@@ -62,6 +62,33 @@ public sealed class GameServerSession : IDisposable
         }
     }
 
+    private sealed record SessionReply(string PlayerId, string Name);
+
+    /// <summary>
+    /// Takes a session token the server issued to another client of this player (the social sign-in), once the
+    /// server has confirmed whose it is. The token is never used as an identity.
+    /// </summary>
+    public async Task AdoptTokenAsync(string token, CancellationToken cancel = default)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, "api/session");
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        using var response = await Http.SendAsync(request, cancel);
+        if (response.StatusCode == System.Net.HttpStatusCode.Unauthorized)
+            throw new GameServerException(401, "The server did not accept the sign-in.");
+        await ThrowIfFailedAsync(response, cancel);
+        var reply = (await response.Content.ReadFromJsonAsync<SessionReply>(cancel))!;
+        await _signInGate.WaitAsync(cancel);
+        try
+        {
+            PlayerId = reply.PlayerId;
+            Volatile.Write(ref _token, token);
+        }
+        finally
+        {
+            _signInGate.Release();
+        }
+    }
+
     /// <summary>Forgets the token; the next call signs in again.</summary>
     public void SignOut()
     {

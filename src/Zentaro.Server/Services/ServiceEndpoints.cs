@@ -13,6 +13,7 @@ public sealed record SubmitScoreRequest(long Score);
 public sealed record SubmitScoreReply(long Best);
 public sealed record UnlockReply(string Id, bool NewlyUnlocked);
 public sealed record ErrorReply(string Error);
+public sealed record SessionReply(string PlayerId, string Name);
 
 /// <summary>Sign-in, cloud user data, leaderboards, achievements and the house-ad files over HTTP.</summary>
 public static class ServiceEndpoints
@@ -56,6 +57,12 @@ public static class ServiceEndpoints
         }).RequireAuthorization(ZentaroServer.PlayerPolicy);
 
         var api = app.MapGroup("/api").RequireAuthorization(ZentaroServer.PlayerPolicy);
+
+        // Who a token belongs to: lets a client take a session the server issued elsewhere (the social sign-in)
+        // only after the server has checked it.
+        api.MapGet("/session", (HttpContext http) => Results.Ok(new SessionReply(
+            http.User.AccountId().ToString(System.Globalization.CultureInfo.InvariantCulture),
+            http.User.FindFirst(TokenAuthenticationHandler.NameClaim)?.Value ?? AccountService.DefaultName)));
 
         api.MapPost("/userdata/get", async (GetUserDataRequest request, HttpContext http, IGameStore store, IOptions<ServerOptions> options) =>
         {
