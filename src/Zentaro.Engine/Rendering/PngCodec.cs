@@ -15,6 +15,18 @@ public static class PngCodec
     /// <summary>Largest width or height read (8192 pixels).</summary>
     public const int MaxSide = 8192;
 
+    /// <summary>
+    /// Writes <paramref name="picture"/> as a PNG to a new file at <paramref name="path"/>, flushed to disk; an
+    /// existing file is never replaced (an <see cref="IOException"/> says so).
+    /// </summary>
+    public static void WriteNew(Texture2D picture, string path)
+    {
+        var bytes = Encode(picture);
+        using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        file.Write(bytes);
+        file.Flush(flushToDisk: true);
+    }
+
     /// <summary>Encodes a texture's pixels as an RGBA PNG.</summary>
     public static byte[] Encode(Texture2D texture)
     {

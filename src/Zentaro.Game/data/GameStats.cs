@@ -1,5 +1,4 @@
 using Newtonsoft.Json;
-using VehicleType = Zentaro.Game.Driving.MainGameplay.VehicleType;
 
 namespace Zentaro.Game.Data;
 

@@ -2,7 +2,6 @@ using Newtonsoft.Json;
 using Newtonsoft.Json.Bson;
 using Zentaro.Engine.Rendering;
 using Zentaro.Game.UI.Menu;
-using VehicleType = Zentaro.Game.Driving.MainGameplay.VehicleType;
 
 namespace Zentaro.Game.Data;
 

@@ -231,7 +231,7 @@ public partial class MainGameplay
                 string path = Path.Combine(folder, ScreenshotPrefix + counter.ToString(CultureInfo.InvariantCulture) + ".png");
                 try
                 {
-                    Engine.Rendering.PngEncoder.WriteNew(screenshot, path);
+                    Engine.Rendering.PngCodec.WriteNew(screenshot, path);
                     lastSavedScreenshot = path;
                     break;
                 }
@@ -260,8 +260,14 @@ public partial class MainGameplay
         if (picture != null) SharePicture(picture, network);
     }
 
-    /// <summary>Shares a saved picture to a social network, 0 Facebook, 1 Instagram (filled in by the platform services).</summary>
+    /// <summary>Shares a saved picture to a social network: 0 Facebook, 1 Instagram.</summary>
     partial void SharePicture(Texture2D picture, int network);
+
+    partial void SharePicture(Texture2D picture, int network)
+    {
+        if (network == 1) Online.PluginsWrapper.ShareScreenshotOnInstagram(picture);
+        else Online.PluginsWrapper.ShareScreenshotOnFacebook(picture);
+    }
 
     private void PhotoDialog(string title, string text)
     {

@@ -42,7 +42,12 @@ public static class ServicesInstaller
                 scene.CreateObject("FutureAd").AddComponent<FutureAd>();
                 return;
             }
-            if (runtime.Find("Main")?.GetComponent<Driving.MainGameplay>() is { } main) main.pluginsWrapper = plugins;
+            if (runtime.Find("Main")?.GetComponent<Driving.MainGameplay>() is { } main)
+            {
+                main.pluginsWrapper = plugins;
+                // The drive's achievement checks go to the game service of the run.
+                main.gameService ??= PlatformServices.GameService;
+            }
             // The HUD's reward buttons: the job-done video of the ads wrapper and the daily-reward video.
             foreach (var input in runtime.FindObjectsOfType<Vehicles.InputController>(includeInactive: true))
             {
@@ -86,6 +91,9 @@ public static class ServicesInstaller
         m.ShareFB = onSuccess => PluginsWrapper.ShareFB(onSuccess);
         m.ShareInstagram = onSuccess => PluginsWrapper.ShareInstagram(onSuccess);
         m.ShowRewardedDeliveryVideo = onSuccess => PluginsWrapper.ShowRewardedVideoForDeliveryTime(onSuccess);
+        m.ShowRewardedDailyVideo = onEarned => PluginsWrapper.ShowRewardedVideo(onEarned);
+        m.LoginFB = PluginsWrapper.LoginFB;
+        m.SubmitScores = () => Plugins()?.SubmitScores();
         m.SaveToCloud = () => CloudOrSay()?.SaveToCloud();
         m.LoadFromCloud = () => CloudOrSay()?.LoadFromCloud();
         m.LoginToCloud = () => CloudOrSay()?.LoginToCloud();

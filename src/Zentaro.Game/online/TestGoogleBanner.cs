@@ -4,6 +4,7 @@ using Zentaro.Engine.Core;
 using Zentaro.Engine.Rendering;
 using Zentaro.Engine.UI;
 using Zentaro.Game.UI.Hud;
+using Zentaro.Game.UI;
 
 namespace Zentaro.Game.Online;
 

@@ -123,7 +123,7 @@ public class ScreenCaptureAndPngTests
         var t = new Texture2D(3, 2);
         t.SetPixel(0, 0, Color.Red);
         t.SetPixel(2, 1, new Color(0f, 0f, 1f, 0.5f));
-        var png = PngEncoder.Encode(t);
+        var png = PngCodec.Encode(t);
         Assert.Equal(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }, png[..8]);
         Assert.Equal("IHDR", System.Text.Encoding.ASCII.GetString(png, 12, 4));
         Assert.Equal(3, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
@@ -151,7 +151,7 @@ public class ScreenCaptureAndPngTests
         try
         {
             File.WriteAllText(path, "keep");
-            Assert.Throws<IOException>(() => PngEncoder.WriteNew(new Texture2D(1, 1), path));
+            Assert.Throws<IOException>(() => PngCodec.WriteNew(new Texture2D(1, 1), path));
             Assert.Equal("keep", File.ReadAllText(path));
         }
         finally { File.Delete(path); }

@@ -113,7 +113,7 @@ public sealed class PhotoModeTests : LevelFixture
         Assert.Equal("not ours", File.ReadAllText(other));
         Assert.True(File.Exists(Path.Combine(Pictures, "screenshot2.png")));
         Assert.Equal(3, Level.Store.GetInt("screenshot"));
-        Assert.Equal(Engine.Rendering.PngEncoder.Encode(picture), File.ReadAllBytes(first));
+        Assert.Equal(Engine.Rendering.PngCodec.Encode(picture), File.ReadAllBytes(first));
     }
 
     [Fact]

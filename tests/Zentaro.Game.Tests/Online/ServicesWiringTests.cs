@@ -1,7 +1,7 @@
 using Korvan;
 using Zentaro.Game.Online;
 using Zentaro.Game.Tests.Data;
-using Zentaro.Game.Tests.Menu;
+using Zentaro.Game.Tests.UI.Menu;
 using Zentaro.Game.UI;
 using Zentaro.Game.UI.Menu;
 using Zentaro.TestSupport.Online;
