@@ -30,6 +30,7 @@ public static class GameBoot
         UI.Hud.RoadsidePanelsBuilder.Install();
         UI.Hud.HudSignalsBuilder.Install();
         UI.Hud.HudTexts.Install();
+        UI.Hud.OnlineHudBuilder.Install();
         Vehicles.VehicleRealtimeReflection.Install();
     }
 

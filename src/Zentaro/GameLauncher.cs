@@ -59,6 +59,7 @@ internal static class GameLauncher
         using var signals = QuitSignals.Install(stop);
         var services = GameServices.Start(options.ServerUrl, StateFolder());
         Game.UI.Menu.AnalyticsSink.Folder = StateFolder();
+        services.ConnectRoomClient(runtime.MainThread, profile, Level.GetMPUsername());
 
         DemoScenes.RegisterTestScene(runtime);
         GameBoot.Install(runtime);
@@ -96,6 +97,8 @@ internal static class GameLauncher
         }
         finally
         {
+            Game.Online.OnlineServices.Room?.Disconnect();
+            Game.Online.OnlineServices.Room = null;
             services.Dispose();
         }
 
