@@ -44,33 +44,52 @@ public sealed partial class Gameplay_GPGS : Behaviour, IRoomCallbacks
 
     private IRoomClient? _client;
     private bool _hooked;
+    private IRoomClient? _hookedClient;
     private CarSignalRelay? _relay;
     private readonly HashSet<int> _badMotionLogged = new();
 
     public IRoomClient? Client
     {
         get => _client ?? OnlineServices.Room;
-        set => _client = value;
+        set
+        {
+            Unhook();
+            _client = value;
+            if (IsActiveAndEnabled) Hook();
+        }
     }
 
-    private float Clock => (float)Time.Time;
-
-    protected override void OnEnable()
+    /// <summary>Follows the client's handlers and events, once; the client may appear after this component.</summary>
+    private void Hook()
     {
-        if (Client is not { } c) return;
+        if (_hooked || Client is not { } c) return;
+        _hookedClient = c;
         c.AddCallbackTarget(this);
         c.EventReceived += OnEvent;
         if (c is ReconnectingRoomClient r) r.Status += OnConnectionStatus;
         _hooked = true;
     }
 
-    protected override void OnDisable()
+    private void Unhook()
     {
-        if (!_hooked || Client is not { } c) return;
+        if (!_hooked || _hookedClient is not { } c) return;
         c.RemoveCallbackTarget(this);
         c.EventReceived -= OnEvent;
         if (c is ReconnectingRoomClient r) r.Status -= OnConnectionStatus;
         _hooked = false;
+        _hookedClient = null;
+    }
+
+    private float Clock => (float)Time.Time;
+
+    protected override void OnEnable()
+    {
+        Hook();
+    }
+
+    protected override void OnDisable()
+    {
+        Unhook();
     }
 
     protected override void OnDestroy()
@@ -91,6 +110,7 @@ public sealed partial class Gameplay_GPGS : Behaviour, IRoomCallbacks
             AddConsoleMessage("Not connected to the game services.", 1);
             return;
         }
+        Hook();
         if (Level.host == 1) c.SetRoomOpen(true);
         if (LocalCar is { } car && _relay == null) _relay = new CarSignalRelay(car, c);
         c.RaiseEvent(msg_spawn, GetLocalStatsInfo());

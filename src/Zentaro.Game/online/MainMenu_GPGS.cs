@@ -50,12 +50,39 @@ public sealed class MainMenu_GPGS : Behaviour, IRoomCallbacks, IMenuLobby
 
     private IRoomClient? _client;
     private bool _hooked;
+    private IRoomClient? _hookedClient;
 
     /// <summary>The room client this lobby speaks through; the run's client unless a test sets another.</summary>
     public IRoomClient? Client
     {
         get => _client ?? OnlineServices.Room;
-        set => _client = value;
+        set
+        {
+            Unhook();
+            _client = value;
+            if (IsActiveAndEnabled) Hook();
+        }
+    }
+
+    /// <summary>Follows the client's handlers and events, once; the client may appear after this component.</summary>
+    private void Hook()
+    {
+        if (_hooked || Client is not { } c) return;
+        _hookedClient = c;
+        c.AddCallbackTarget(this);
+        c.EventReceived += OnEvent;
+        if (c is ReconnectingRoomClient r) r.Status += ShowStatus;
+        _hooked = true;
+    }
+
+    private void Unhook()
+    {
+        if (!_hooked || _hookedClient is not { } c) return;
+        c.RemoveCallbackTarget(this);
+        c.EventReceived -= OnEvent;
+        if (c is ReconnectingRoomClient r) r.Status -= ShowStatus;
+        _hooked = false;
+        _hookedClient = null;
     }
 
     protected override void Awake()
@@ -77,21 +104,13 @@ public sealed class MainMenu_GPGS : Behaviour, IRoomCallbacks, IMenuLobby
     protected override void OnEnable()
     {
         MenuServices.Current.Lobby = this;
-        if (Client is not { } c) return;
-        c.AddCallbackTarget(this);
-        c.EventReceived += OnEvent;
-        if (c is ReconnectingRoomClient r) r.Status += ShowStatus;
-        _hooked = true;
+        Hook();
     }
 
     protected override void OnDisable()
     {
         if (ReferenceEquals(MenuServices.Current.Lobby, this)) MenuServices.Current.Lobby = null;
-        if (!_hooked || Client is not { } c) return;
-        c.RemoveCallbackTarget(this);
-        c.EventReceived -= OnEvent;
-        if (c is ReconnectingRoomClient r) r.Status -= ShowStatus;
-        _hooked = false;
+        Unhook();
     }
 
     // ---- operations ----
@@ -103,6 +122,7 @@ public sealed class MainMenu_GPGS : Behaviour, IRoomCallbacks, IMenuLobby
             ShowError(NoServiceText);
             return;
         }
+        Hook();
         if (connected_to_master && c.InLobby) return;
         c.AutoJoinLobby = false;
         c.LogLevel = LogLevel.Error;
@@ -170,6 +190,7 @@ public sealed class MainMenu_GPGS : Behaviour, IRoomCallbacks, IMenuLobby
     {
         btn_invite?.SetActive(true);
         selected_job = sel_id;
+        Log.Info($"Room job row {sel_id} chosen.");
         foreach (var row in uiJobs) row.Unselect();
     }
 
