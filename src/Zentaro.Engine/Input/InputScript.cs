@@ -18,9 +18,11 @@ public enum InputEventKind
     TouchMove,
     /// <summary>Lifts finger 0 at a position.</summary>
     TouchUp,
+    /// <summary>Types a text into the widget in focus, as the keyboard's characters would.</summary>
+    Type,
 }
 
-/// <summary>One scripted input event at <see cref="Time"/> seconds of the run.</summary>
+/// <summary>One scripted input event at <see cref="Time"/> seconds of the run (a typed text travels in <see cref="AxisName"/>).</summary>
 public readonly record struct InputEvent(double Time, InputEventKind Kind, Key Key = Key.None, string? AxisName = null, float Value = 0f, Vector2 Position = default)
 {
     /// <summary>The line number in the script file (1-based), for messages.</summary>
@@ -33,7 +35,7 @@ public sealed class InputScriptException(string message) : FormatException(messa
 /// <summary>
 /// A scripted input file, one event a line:
 /// <c>&lt;seconds&gt; down|up &lt;KEY&gt;</c>, <c>&lt;seconds&gt; axis &lt;name&gt; &lt;value&gt;</c>,
-/// <c>&lt;seconds&gt; touch &lt;x&gt; &lt;y&gt; down|move|up</c>. KEY is a key name like W, SPACE, ESCAPE, F1;
+/// <c>&lt;seconds&gt; touch &lt;x&gt; &lt;y&gt; down|move|up</c>, <c>&lt;seconds&gt; type &lt;text&gt;</c> (the text is the rest of the line). KEY is a key name like W, SPACE, ESCAPE, F1;
 /// numbers use a dot for decimals; blank lines and lines starting with '#' are skipped.
 /// Events are kept in time order (lines with equal times in file order).
 /// </summary>
@@ -90,6 +92,10 @@ public sealed class InputScript
                 if (parts.Length != 4) throw Bad("an axis event takes a name and a value");
                 if (!TryNumber(parts[3], out double v) || v < -1 || v > 1) throw Bad($"'{parts[3]}' is not an axis value from -1 to 1");
                 return new InputEvent(time, InputEventKind.Axis, AxisName: parts[2], Value: (float)v) { Line = number };
+            case "type":
+                // The rest of the line after the word "type", spaces included.
+                int at = line.IndexOf(parts[1], parts[0].Length, StringComparison.Ordinal) + parts[1].Length + 1;
+                return new InputEvent(time, InputEventKind.Type, AxisName: line[at..]) { Line = number };
             case "touch":
                 if (parts.Length != 5) throw Bad("a touch event takes x, y and down|move|up");
                 if (!TryNumber(parts[2], out double x) || !TryNumber(parts[3], out double y)) throw Bad("touch x and y must be numbers (pixels)");
@@ -148,6 +154,9 @@ public sealed class ScriptedInputPlayer
                 case InputEventKind.TouchDown:
                 case InputEventKind.TouchMove: _input.InjectTouch(0, e.Position, true); break;
                 case InputEventKind.TouchUp: _input.InjectTouch(0, e.Position, false); break;
+                case InputEventKind.Type:
+                    foreach (char c in e.AxisName!) _input.AddTypedCharacter(c);
+                    break;
             }
         }
     }

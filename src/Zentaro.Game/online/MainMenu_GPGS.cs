@@ -213,6 +213,7 @@ public sealed class MainMenu_GPGS : Behaviour, IRoomCallbacks, IMenuLobby
         }
         mainMenu?.CloseAll();
         Level.SetMPRoomName(room_name);
+        Log.Info($"Creating room {room_name.ToUpperInvariant()}: challenge {(int)row.challenge} from city {row.from_city_id} to {row.dest_city_id}, reward {row.reward}.");
         c.CreateRoom(room_name.ToUpperInvariant(), new RoomOptions(IsOpen: false, MaxPlayers: MaxPlayers));
     }
 

@@ -56,8 +56,8 @@ public static class OnlineHudBuilder
 
         var chat = root.GameObject.CreateChild("Panel_Multiplayer");
         var rt = chat.AddComponent<RectTransform>();
-        rt.SetLayout(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(640f, 470f));
-        rt.AnchoredPosition = new Vector2(20f, 60f);
+        rt.SetLayout(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(640f, 470f));
+        rt.AnchoredPosition = new Vector2(20f, 20f);
         chat.AddComponent<CanvasGroup>();
         var panel = chat.AddComponent<FlyPanel>();
         panel.main_obj = chat;
