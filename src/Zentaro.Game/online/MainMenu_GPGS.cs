@@ -212,6 +212,7 @@ public sealed class MainMenu_GPGS : Behaviour, IRoomCallbacks, IMenuLobby
             return;
         }
         mainMenu?.CloseAll();
+        TakeTypedName();
         Level.SetMPRoomName(room_name);
         Log.Info($"Creating room {room_name.ToUpperInvariant()}: challenge {(int)row.challenge} from city {row.from_city_id} to {row.dest_city_id}, reward {row.reward}.");
         c.CreateRoom(room_name.ToUpperInvariant(), new RoomOptions(IsOpen: false, MaxPlayers: MaxPlayers));
@@ -270,11 +271,22 @@ public sealed class MainMenu_GPGS : Behaviour, IRoomCallbacks, IMenuLobby
         uiRooms.Clear();
     }
 
-    public void ConnectRoom(string rn) => Client?.JoinRoom(rn);
+    public void ConnectRoom(string rn)
+    {
+        TakeTypedName();
+        Client?.JoinRoom(rn);
+    }
+
+    /// <summary>A name still being typed counts too: the room sees the name on show.</summary>
+    private void TakeTypedName()
+    {
+        if (val_user_name != null && !string.IsNullOrWhiteSpace(val_user_name.Text) && val_user_name.Text != Level.GetMPUsername()) ChangeUserName();
+    }
 
     public void JoinRandom()
     {
         if (Client is not { } c) { ShowError(NoServiceText); return; }
+        TakeTypedName();
         c.JoinRandomRoom();
     }
 
