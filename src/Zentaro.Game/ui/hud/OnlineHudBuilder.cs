@@ -42,15 +42,16 @@ public static class OnlineHudBuilder
 
         if (main.Mp_Top_Panel?.GetComponent<RectTransform>() is { } top)
         {
-            top.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(980f, 190f));
-            top.AnchoredPosition = new Vector2(0f, -10f);
-            Box(top, "background", Vector2.Zero, new Vector2(980f, 190f), PanelTint).RaycastTarget = false;
-            main.mp_info_list = Lines(top, "mp_info_list", new Vector2(-150f, 0f), new Vector2(640f, 170f), InfoLines, 26f);
+            // Top right, clear of the job's read-out at the top left and the pause button in the middle.
+            top.SetLayout(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(860f, 270f));
+            top.AnchoredPosition = new Vector2(-15f, -10f);
+            Box(top, "background", Vector2.Zero, new Vector2(860f, 270f), PanelTint).RaycastTarget = false;
+            main.mp_info_list = Lines(top, "mp_info_list", new Vector2(-120f, 0f), new Vector2(580f, 250f), InfoLines, 28f);
             if (input != null)
             {
-                Btn(top, "btn_cbradio", new Vector2(360f, 55f), new Vector2(220f, 56f), "CHAT", ButtonTint, input.BtnCBRadio);
-                Btn(top, "btn_nextjob", new Vector2(360f, -5f), new Vector2(220f, 56f), "NEXT JOB", ButtonTint, input.BtnGetNextJob);
-                Btn(top, "btn_leave_room", new Vector2(360f, -65f), new Vector2(220f, 56f), "LEAVE", LeaveTint, down => { if (!down) main.MainMenu(); });
+                Btn(top, "btn_cbradio", new Vector2(300f, 85f), new Vector2(220f, 70f), "CHAT", ButtonTint, input.BtnCBRadio);
+                Btn(top, "btn_nextjob", new Vector2(300f, 0f), new Vector2(220f, 70f), "NEXT JOB", ButtonTint, input.BtnGetNextJob);
+                Btn(top, "btn_leave_room", new Vector2(300f, -85f), new Vector2(220f, 70f), "LEAVE", LeaveTint, down => { if (!down) main.MainMenu(); });
             }
         }
 
