@@ -112,10 +112,22 @@ public sealed partial class Gameplay_GPGS : Behaviour, IRoomCallbacks
         }
         Hook();
         if (Level.host == 1) c.SetRoomOpen(true);
-        if (LocalCar is { } car && _relay == null) _relay = new CarSignalRelay(car, c);
+        FollowLocalCar();
         c.RaiseEvent(msg_spawn, GetLocalStatsInfo());
         c.RaiseEvent(msg_requestSpawn, OnlineEventCode.RequestSpawnContent());
     }
+
+    /// <summary>The signal relay follows the driven car, also after a vehicle change in the garage.</summary>
+    private void FollowLocalCar()
+    {
+        var car = LocalCar;
+        if (ReferenceEquals(car, _relayCar) || Client is not { } c) return;
+        _relay?.Dispose();
+        _relay = car != null ? new CarSignalRelay(car, c) : null;
+        _relayCar = car;
+    }
+
+    private Vehicle? _relayCar;
 
     private Vehicle? LocalCar => main != null && main.vehicles.Count > 0 ? main.vehicles[0] : null;
 
@@ -241,6 +253,7 @@ public sealed partial class Gameplay_GPGS : Behaviour, IRoomCallbacks
     protected override void LateUpdate()
     {
         if (Level.multiplayer != 1 || main == null || !main._gameInitializationComplete) return;
+        if (players != null) FollowLocalCar();
         float now = Clock;
         if (!(now - last_time_sent > SendInterval)) return;
         if (LocalCar is { } car && Client is { } c)
