@@ -12,10 +12,11 @@ using Zentaro.Engine.Storage;
 using Zentaro.Engine.Time;
 using Zentaro.Engine.UI;
 using Zentaro.Game;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Data;
 using Zentaro.Game.World;
 using Zentaro.Bench.Draw;
+using Zentaro.TestSupport.Scenes;
+using Zentaro.Game.Driving;
 
 const int Frames = 400;
 string shots = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "zentaro-draw");
@@ -24,13 +25,8 @@ if (DesktopHost.DisplayProblem() is { } problem) { Console.Error.WriteLine(probl
 
 string folder = Path.Combine(Path.GetTempPath(), "zentaro-draw-prefs-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(folder);
-var runtime = new Runtime(new ManualClock(), new SeededRandom(7));
-Level.Store = new Prefs(folder, runtime.Clock);
-Level.SetDeviceRange(2);
-GameBoot.Install(runtime);
-Level.loadGame = 1;
-runtime.Scenes.LoadScene(GameScenes.LoadGameplay);
-runtime.Step(600, 1.0 / 60.0);
+using var drive = DriveFixture.Start(new DriveOptions { Frames = 600, Seed = 7, PrefsFolder = folder, DeviceRange = 2 });
+var runtime = drive.Runtime;
 
 var view = JunctionView.Pin(runtime);
 Console.WriteLine($"junction '{view.Junction.Name}' at {view.Junction.Transform.Position}, camera at {view.Camera.Transform.Position}");
@@ -61,7 +57,6 @@ Console.WriteLine($"drawn: {export.Items.Count} renderers, {export.Triangles} tr
 Console.WriteLine($"ours: {ourFrame:F2} ms per frame (median), of which simulation {ourSim:F2} ms");
 Console.WriteLine($"raw raylib: {raw:F2} ms per frame (median)");
 Console.WriteLine($"ratio ours / raw: {ourFrame / raw:F3}  (goal: within 1.15)");
-try { Directory.Delete(folder, true); } catch (IOException) { }
 return 0;
 
 static void Shot(Runtime runtime, string path)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zentaro.Engine.Core;
 using Zentaro.Engine.Rendering;
 using Zentaro.Game.World;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Bench.Draw;
 
@@ -60,7 +61,7 @@ internal sealed class SceneExport
         foreach (var car in TrafficPool.Find(runtime)?.ActiveCars ?? [])
         {
             var (centre, radius) = (car.Transform.Position, 3f);
-            if (cam.ShouldDraw(TrafficLayers.Traffic, centre, radius, w2c, aspect)) export.TrafficCars++;
+            if (cam.ShouldDraw(GameLayers.Traffic, centre, radius, w2c, aspect)) export.TrafficCars++;
         }
         return export;
     }

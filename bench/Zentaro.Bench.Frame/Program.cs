@@ -1,6 +1,6 @@
-// Frame benchmark: a headless, fixed-step drive through a city of "Harta_01" with the high tier's traffic
-// ring. Reports the game's own work per frame (mean and 99th percentile) and allocations per frame in
-// the steady state. Traffic's share is the difference to the same drive with the spawners left off.
+// Frame benchmark. By default the real drive (DriveFrame.cs). With "--traffic-ring": a headless, fixed-step
+// drive of a kinematic box (no player's car, HUD or cameras) through a city of "Harta_01" with the high tier's
+// traffic ring. Reports that frame's work (mean and 99th percentile) and allocations per frame in the steady state. Traffic's share is the difference to the same drive with the spawners left off.
 // Allocations are split into frames where the live car count changed (a spawn or despawn re-enters or
 // leaves the physics world) and all other frames.
 using System.Diagnostics;
@@ -12,9 +12,25 @@ using Zentaro.Engine.Time;
 using Zentaro.Game.Content.World;
 using Zentaro.Game.Data;
 using Zentaro.Game.World;
+using Zentaro.Game.Content;
+
+// Without "--traffic-ring" the benchmark measures the real drive (DriveFrame.cs); with it, the traffic ring alone.
+if (!args.Contains("--traffic-ring"))
+{
+    Zentaro.Bench.Frame.DriveFrame.Run(args);
+    return;
+}
 
 const int WarmupFrames = 60 * 20;
 const int MeasuredFrames = 60 * 120;
+
+// "drive" runs only the whole-drive benchmark, "spikes" also lists its 40 slowest frames.
+bool driveOnly = args.Contains("drive") || args.Contains("spikes");
+if (driveOnly)
+{
+    PrintDrive(DriveBench.Run(args.Contains("spikes")));
+    return;
+}
 
 var content = WorldContent.Build().GetMapScene("Harta_01")!;
 WarmUpContacts();
@@ -28,6 +44,16 @@ Console.WriteLine($"traffic share (difference of means): {(withTraffic.Mean - wi
 Console.WriteLine($"traffic cars alive: mean {withTraffic.MeanCars:F1}, cars alive at the start of measuring {withTraffic.Spawns}");
 Console.WriteLine($"allocations split: {withTraffic.ChangeBytes / (double)MeasuredFrames:F1} B per frame in the {withTraffic.ChangeFrames} frames a car spawned or despawned, " +
     $"{withTraffic.OtherBytes / (double)MeasuredFrames:F1} B per frame in the others");
+PrintDrive(DriveBench.Run(spikes: false));
+
+static void PrintDrive(DriveResult d)
+{
+    Console.WriteLine($"Whole drive: the driving scene from the loader on, tier HIGH, {DriveBench.Frames} frames at 1/60 s (five minutes), scripted wander");
+    Console.WriteLine($"drive's own work (simMs) after the first {DriveBench.StartFrames} frames: mean {d.Mean:F3} ms, p99 {d.P99:F3} ms, max {d.Max:F3} ms");
+    Console.WriteLine($"drive's own work (simMs) over every frame, start-up included: mean {d.WholeMean:F3} ms, p99 {d.WholeP99:F3} ms");
+    Console.WriteLine($"traffic cars alive (all spawners): mean {d.MeanCars:F1}, min {d.MinCars}, max {d.MaxCars}; " +
+        $"at the end the city spawner {d.City} had {d.CityCars} of {d.CityLimit}");
+}
 
 // The game's first contact between two bodies compiles the physics' narrow phase and contact solver
 // (about 60 ms once). In the game the player's car meets the world in its first frames; here the player
@@ -67,13 +93,13 @@ static Result Run(MapSceneContent content, bool traffic)
     }
 
     var player = runtime.CreateObject("PlayerCar");
-    player.Tag = TrafficLayers.PlayerCarTag;
-    player.Layer = TrafficLayers.PlayerCar;
+    player.Tag = CarTags.PlayerCar;
+    player.Layer = GameLayers.PlayerCar;
     var body = player.AddComponent<Rigidbody>();
     body.IsKinematic = true;
     player.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4.4f);
 
-    var city = objects.Spawners.OrderByDescending(s => s.waypoints.Count).First();
+    var city = objects.Spawners.Single(s => s.Name == "AI_Traffic_Paris");
     var target = city.waypoints.First(w => w.HasSuccessors);
     player.Transform.Position = target.Transform.Position + new Vector3(0, 0.7f, 0);
     if (traffic) TrafficSceneBuilder.StartSpawners(objects.Spawners, null, player);

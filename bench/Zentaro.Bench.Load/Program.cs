@@ -78,7 +78,7 @@ static class LoadRun
         string data = Directory.CreateTempSubdirectory("zentaro-load").FullName;
         string url = $"http://127.0.0.1:{port}";
         using var server = Start(s.ServerCores, s.ServerDll,
-            $"--urls {url} --Zentaro:DataFolder \"{data}\" --Logging:LogLevel:Default Warning", redirectInput: false);
+            $"--urls {url} --Zentaro:DataFolder \"{data}\" --Zentaro:SignInsPerAddressPerMinute 1000000 --Logging:LogLevel:Default Warning", redirectInput: false);
         var workers = new List<Process>();
         try
         {

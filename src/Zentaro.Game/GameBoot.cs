@@ -1,7 +1,8 @@
 using System.Numerics;
 using Zentaro.Engine.Core;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Driving;
+using Zentaro.Game.UI.Menu;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game;
 
@@ -16,22 +17,15 @@ public static class GameBoot
     {
         MainGameplay.ResetStatics();
         runtime.Input.Settings = DrivingInputSettings.Create();
+        runtime.Profiler.BehaviourCategory = FrameCategories.Of;
         GameScenes.Register(runtime);
         MenuSceneBuilder.Register(runtime);
         Vehicles.CarTemplates.Register(runtime);
         Vehicles.CarTestScene.Register(runtime);
         World.TrafficTemplates.Register(runtime);
-        World.TrafficLayers.ApplyCollisionSettings(runtime.Layers);
-        UI.Hud.DrivingHudBuilder.Install();
-        DrivingRenderBuilder.Install();
-        UI.Hud.MinimapHudBuilder.Install();
+        GameLayers.ApplyCollisionSettings(runtime.Layers);
         Driving.MinimapRouteScene.Register(runtime);
-        UI.Hud.ChallengeHudBuilder.Install();
-        UI.Hud.RoadsidePanelsBuilder.Install();
-        UI.Hud.HudSignalsBuilder.Install();
-        UI.Hud.HudTexts.Install();
-        UI.Hud.OnlineHudBuilder.Install();
-        Vehicles.VehicleRealtimeReflection.Install();
+        World.PoliceTemplates.Register(runtime);
     }
 
     /// <summary>The player's car (of the driving scene or a car test scene), or null when there is none.</summary>
@@ -52,6 +46,17 @@ public static class GameBoot
         if (axles == null) return false;
         foreach (var wheel in axles.AllWheels) if (!wheel.OnGround) return false;
         return true;
+    }
+
+    /// <summary>
+    /// Traffic cars driving now, of every spawner, once the drive has started (-1 before); the pool found
+    /// is kept in <paramref name="pool"/> so a frame does not search the scene for it again.
+    /// </summary>
+    public static int TrafficCars(Runtime runtime, ref World.TrafficPool? pool)
+    {
+        if (!MainGameplay.global_go) return -1;
+        if (pool == null || pool.IsDestroyed) pool = World.TrafficPool.Find(runtime);
+        return pool?.ActiveCars.Count ?? 0;
     }
 
     private static Vehicles.Vehicle? PlayerCar(Runtime runtime) =>

@@ -1,5 +1,7 @@
 using Microsoft.AspNetCore.Authentication;
 using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Options;
 using StackExchange.Redis;
 using Zentaro.Server.Accounts;
@@ -30,13 +32,24 @@ public static class ZentaroServer
 
         var options = builder.Configuration.GetSection(ServerOptions.Section).Get<ServerOptions>() ?? new ServerOptions();
         builder.Services.Configure<ServerOptions>(builder.Configuration.GetSection(ServerOptions.Section));
-        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<IGameStore>(sp =>
         {
-            string folder = sp.GetRequiredService<IOptions<ServerOptions>>().Value.ResolveDataFolder();
-            sp.GetRequiredService<ILoggerFactory>().CreateLogger("Zentaro.Server").LogInformation("Data in {DataFolder}", folder);
+            var o = sp.GetRequiredService<IOptions<ServerOptions>>().Value;
+            var log = sp.GetRequiredService<ILoggerFactory>().CreateLogger("Zentaro.Server");
+            if (!string.IsNullOrWhiteSpace(o.PostgresConnectionString))
+            {
+                // The connection string holds a password: only its host and database are logged.
+                var cs = new Npgsql.NpgsqlConnectionStringBuilder(o.PostgresConnectionString);
+                log.LogInformation("Data in PostgreSQL database {Database} on {Host}", cs.Database, cs.Host);
+                // Once, at start-up, before the server takes calls.
+                return PostgresGameStore.OpenAsync(o.PostgresConnectionString).GetAwaiter().GetResult();
+            }
+            string folder = o.ResolveDataFolder();
+            log.LogInformation("Data in {DataFolder}", folder);
             return new SqliteGameStore(folder);
         });
+        builder.Services.AddSingleton<SignInLimiter>();
         builder.Services.AddSingleton<AccountService>();
         builder.Services.AddSingleton<ConnectionLimiter>();
         builder.Services.AddAuthentication(TokenAuthenticationHandler.SchemeName)
@@ -45,24 +58,28 @@ public static class ZentaroServer
             p.AddAuthenticationSchemes(TokenAuthenticationHandler.SchemeName).RequireAuthenticatedUser());
         // Room to spare over the event limit so an oversized event reaches the hub and is refused
         // with a message instead of closing the connection. Clients pick JSON or MessagePack.
-        var signalR = builder.Services.AddSignalR(o =>
+        builder.Services.AddSignalR(o =>
         {
             o.MaximumReceiveMessageSize = Math.Max(64 * 1024, options.MaxEventPayloadBytes * 4);
             o.EnableDetailedErrors = false;
         }).AddMessagePackProtocol();
 
+        builder.Services.AddSingleton<RoomRelay>();
+        builder.Services.AddSingleton<HubLifetimeManager<RoomsHub>, RoomsLifetimeManager>();
         if (!string.IsNullOrWhiteSpace(options.RedisAddress))
         {
-            builder.Services.AddSingleton<IConnectionMultiplexer>(_ => ConnectionMultiplexer.Connect(options.RedisAddress));
-            builder.Services.AddSingleton<IRoomRegistry>(sp => new RedisRoomRegistry(sp.GetRequiredService<IConnectionMultiplexer>()));
-            signalR.AddStackExchangeRedis(options.RedisAddress, o => o.Configuration.ChannelPrefix = RedisChannel.Literal("zentaro"));
+            builder.Services.AddSingleton<IConnectionMultiplexer>(_ => ConnectionMultiplexer.Connect(RedisConfiguration(options.RedisAddress)));
+            builder.Services.AddSingleton<IRoomRegistry>(sp => new RedisRoomRegistry(sp.GetRequiredService<IConnectionMultiplexer>(), options.RedisKeyPrefix));
         }
         else
         {
             builder.Services.AddSingleton<IRoomRegistry, InMemoryRoomRegistry>();
         }
+        builder.Services.AddSingleton<RoomCoordinator>();
+        builder.Services.AddHostedService(sp => sp.GetRequiredService<RoomCoordinator>());
 
         var app = builder.Build();
+        ServiceEndpoints.UseBodyCaps(app);
         app.UseAuthentication();
         app.UseAuthorization();
         ServiceEndpoints.Map(app);
@@ -75,5 +92,18 @@ public static class ZentaroServer
                 string.Join(", ", app.Urls), string.IsNullOrWhiteSpace(options.RedisAddress) ? "memory" : "Redis");
         });
         return app;
+    }
+
+    // Starts without Redis and keeps trying; calls fail at once while it is away instead of queueing.
+    private static ConfigurationOptions RedisConfiguration(string address)
+    {
+        var config = ConfigurationOptions.Parse(address);
+        config.AbortOnConnectFail = false;
+        config.ConnectTimeout = 2000;
+        config.SyncTimeout = 2000;
+        config.AsyncTimeout = 2000;
+        config.ReconnectRetryPolicy = new LinearRetry(500);
+        config.BacklogPolicy = BacklogPolicy.FailFast;
+        return config;
     }
 }

@@ -5,9 +5,10 @@ using Zentaro.Engine.Input;
 using Zentaro.Engine.Storage;
 using Zentaro.Engine.Time;
 using Zentaro.Game;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Data;
 using Zentaro.Server;
+using Zentaro.Game.Driving;
+using Zentaro.Game.UI.Menu;
 
 namespace Zentaro;
 
@@ -79,6 +80,9 @@ internal static class GameLauncher
 
         DesktopRunResult result;
         var startup = new StartupTimer(runtime);
+        var traffic = new TrafficReport.Counter();
+        Game.World.TrafficPool? pool = null;
+        if (options.ReportPath != null) runtime.FrameEnded += () => traffic.Add(GameBoot.TrafficCars(runtime, ref pool));
         try
         {
             result = DesktopHost.Run(runtime, new DesktopOptions
@@ -102,7 +106,7 @@ internal static class GameLauncher
             services.Dispose();
         }
 
-        if (options.ReportPath != null) WriteReport(options.ReportPath, runtime, result, startup);
+        if (options.ReportPath != null) WriteReport(options.ReportPath, runtime, result, startup, traffic);
         Log.OpenFile(null);
         return 0;
     }
@@ -119,7 +123,8 @@ internal static class GameLauncher
 
     private static string StateFolder() => Path.GetDirectoryName(Log.DefaultFilePath())!;
 
-    private static void WriteReport(string path, Runtime runtime, DesktopRunResult result, StartupTimer startup)
+    private static void WriteReport(string path, Runtime runtime, DesktopRunResult result, StartupTimer startup,
+        TrafficReport.Counter traffic)
     {
         var car = GameBoot.DescribePlayerCar(runtime);
         var report = new RunReport
@@ -132,6 +137,7 @@ internal static class GameLauncher
             StartupMs = startup.Milliseconds,
             Car = car == null ? null : new CarReport(car.Type, car.Index, [car.Position.X, car.Position.Y, car.Position.Z],
                 car.SpeedKmh, car.Gear, car.Rpm, car.Fuel, car.Damage, car.EngineOn),
+            TrafficCars = traffic.Result(),
         };
         try { report.WriteTo(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

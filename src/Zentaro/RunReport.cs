@@ -16,6 +16,33 @@ public sealed record Stat([property: JsonPropertyName("mean")] double Mean, [pro
     }
 }
 
+/// <summary>How many traffic cars drove, sampled once a frame from the drive's start on.</summary>
+public sealed record TrafficReport(
+    [property: JsonPropertyName("mean")] double Mean,
+    [property: JsonPropertyName("min")] int Min,
+    [property: JsonPropertyName("max")] int Max,
+    [property: JsonPropertyName("frames")] long Frames)
+{
+    /// <summary>Counts one frame's figure; a negative count (no drive yet) is not counted.</summary>
+    public sealed class Counter
+    {
+        private long _sum, _frames;
+        private int _min = int.MaxValue, _max;
+
+        public void Add(int cars)
+        {
+            if (cars < 0) return;
+            _sum += cars;
+            _frames++;
+            _min = Math.Min(_min, cars);
+            _max = Math.Max(_max, cars);
+        }
+
+        public TrafficReport? Result() =>
+            _frames == 0 ? null : new TrafficReport(Math.Round(_sum / (double)_frames, 2), _min, _max, _frames);
+    }
+}
+
 /// <summary>The player's car as the report shows it.</summary>
 public sealed record CarReport(
     [property: JsonPropertyName("type")] string Type,
@@ -38,6 +65,7 @@ public sealed record RunReport
     [JsonPropertyName("scenes")] public IReadOnlyList<string> Scenes { get; init; } = [];
     [JsonPropertyName("startupMs")][JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public double? StartupMs { get; init; }
     [JsonPropertyName("car")][JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public CarReport? Car { get; init; }
+    [JsonPropertyName("trafficCars")][JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public TrafficReport? TrafficCars { get; init; }
 
     /// <summary>Mean of the allocation figures over the last half of the run (the start-up half is left out).</summary>
     public static double SecondHalfMean(IReadOnlyList<double> perFrame)

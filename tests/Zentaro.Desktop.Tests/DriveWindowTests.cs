@@ -3,9 +3,9 @@ using Zentaro.Engine.Desktop;
 using Zentaro.Engine.Storage;
 using Zentaro.Engine.Time;
 using Zentaro.Game;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
+using Zentaro.TestSupport.Scenes;
 
 namespace Zentaro.Desktop.Tests;
 
@@ -18,12 +18,7 @@ public sealed class DriveWindowTests : IDisposable
     public void A_depot_opens_its_eight_job_cards_over_the_drive()
     {
         WindowTestSupport.SkipWithoutDisplay();
-        var runtime = new Runtime(new ManualClock(), new SeededRandom(5));
-        Level.ResetRuntimeState();
-        Level.Store = new Prefs(_folder, runtime.Clock);
-        GameBoot.Install(runtime);
-        Level.loadGame = 1;
-        runtime.Scenes.LoadScene(GameScenes.LoadGameplay);
+        var runtime = DriveFixture.Start(new DriveOptions { Frames = 0, Seed = 5, PrefsFolder = _folder }).Runtime;
 
         int frame = 0;
         runtime.FrameEnded += () =>

@@ -5,7 +5,6 @@ using Zentaro.Engine.Desktop;
 using Zentaro.Engine.Storage;
 using Zentaro.Engine.Time;
 using Zentaro.Game;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
 

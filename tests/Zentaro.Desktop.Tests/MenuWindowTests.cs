@@ -3,10 +3,10 @@ using Zentaro.Engine.Desktop;
 using Zentaro.Engine.Storage;
 using Zentaro.Engine.Time;
 using Zentaro.Game;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
 using Zentaro.Game.UI.Menu;
+using Zentaro.Game.UI;
 
 namespace Zentaro.Desktop.Tests;
 

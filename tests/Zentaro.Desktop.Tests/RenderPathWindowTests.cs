@@ -4,9 +4,9 @@ using Zentaro.Engine.Rendering;
 using Zentaro.Engine.Storage;
 using Zentaro.Engine.Time;
 using Zentaro.Game;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
+using Zentaro.TestSupport.Scenes;
 
 namespace Zentaro.Desktop.Tests;
 
@@ -22,16 +22,17 @@ public sealed class RenderPathWindowTests : IDisposable
     public void The_drive_shows_the_city_under_the_hud_on_either_render_path(bool optimised)
     {
         WindowTestSupport.SkipWithoutDisplay();
-        var runtime = new Runtime(new ManualClock(), new SeededRandom(5));
-        Level.ResetRuntimeState();
-        Level.Store = new Prefs(_folder, runtime.Clock);
-        Level.SetDeviceResolutionX(1280);
-        Level.SetDeviceResolutionY(720);
-        Level.SetResolution(0);
-        Level.SetGraphicsOptimization(optimised);
-        GameBoot.Install(runtime);
-        Level.loadGame = 1;
-        runtime.Scenes.LoadScene(GameScenes.LoadGameplay);
+        var runtime = DriveFixture.Start(new DriveOptions
+        {
+            Frames = 0, Seed = 5, PrefsFolder = _folder,
+            BeforeStart = _ =>
+            {
+                Level.SetDeviceResolutionX(1280);
+                Level.SetDeviceResolutionY(720);
+                Level.SetResolution(0);
+                Level.SetGraphicsOptimization(optimised);
+            },
+        }).Runtime;
 
         string shot = WindowTestSupport.TempPng(optimised ? "reduced-target" : "full-target");
         var result = DesktopHost.Run(runtime, new DesktopOptions { Frames = 150, FixedStep = true, ScreenshotPath = shot, Audio = false });
@@ -57,12 +58,7 @@ public sealed class RenderPathWindowTests : IDisposable
     public void Crossing_a_map_border_covers_the_screen_until_the_next_map_is_in()
     {
         WindowTestSupport.SkipWithoutDisplay();
-        var runtime = new Runtime(new ManualClock(), new SeededRandom(5));
-        Level.ResetRuntimeState();
-        Level.Store = new Prefs(_folder, runtime.Clock);
-        GameBoot.Install(runtime);
-        Level.loadGame = 1;
-        runtime.Scenes.LoadScene(GameScenes.LoadGameplay);
+        var runtime = DriveFixture.Start(new DriveOptions { Frames = 0, Seed = 5, PrefsFolder = _folder }).Runtime;
 
         int frame = 0;
         runtime.FrameEnded += () =>

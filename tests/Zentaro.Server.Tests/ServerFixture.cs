@@ -25,7 +25,8 @@ public sealed class TestServer : IAsyncDisposable
 
     public string Url => _app.Urls.First().TrimEnd('/');
 
-    public static async Task<TestServer> StartAsync(Dictionary<string, string?>? settings = null, string? dataFolder = null)
+    public static async Task<TestServer> StartAsync(Dictionary<string, string?>? settings = null, string? dataFolder = null,
+        Action<WebApplicationBuilder>? configure = null)
     {
         dataFolder ??= Directory.CreateTempSubdirectory("zentaro-server-test").FullName;
         var lines = new ConcurrentQueue<string>();
@@ -33,10 +34,13 @@ public sealed class TestServer : IAsyncDisposable
         {
             b.WebHost.UseUrls("http://127.0.0.1:0");
             b.Configuration["Zentaro:DataFolder"] = dataFolder;
+            // Every test player signs in from loopback; the tests of the limit set their own.
+            b.Configuration["Zentaro:SignInsPerAddressPerMinute"] = "100000";
             if (settings != null) b.Configuration.AddInMemoryCollection(settings);
             b.Logging.ClearProviders();
             b.Logging.SetMinimumLevel(LogLevel.Trace);
             b.Logging.AddProvider(new CapturingLoggerProvider(lines));
+            configure?.Invoke(b);
         });
         await app.StartAsync();
         var server = new TestServer(app, dataFolder);
@@ -63,6 +67,7 @@ public sealed class TestPlayer : IRoomCallbacks, IAsyncDisposable
     public readonly GameServerSession Session;
     public readonly List<(byte Code, byte[] Content, int Sender)> Events = new();
     public readonly List<string> Calls = new();
+    public readonly List<(int Index, TimeSpan Latency)> Received = new();
     public readonly List<string> Refused = new();
     public int? EventThread;
 
@@ -74,14 +79,21 @@ public sealed class TestPlayer : IRoomCallbacks, IAsyncDisposable
         Client.EventReceived += (code, content, sender) =>
         {
             EventThread = Environment.CurrentManagedThreadId;
-            Events.Add((code, (byte[])content, sender));
+            var bytes = (byte[])content;
+            Events.Add((code, bytes, sender));
+            // Tests that stamp the send time after an index in bytes 8..15 get each event's latency, as seen when pumped.
+            if (bytes.Length >= 16)
+                Received.Add((BitConverter.ToInt32(bytes), Stopwatch.GetElapsedTime(BitConverter.ToInt64(bytes, 8))));
         };
         Client.EventRefused += (code, reason) => Refused.Add(reason);
     }
 
-    public static async Task<TestPlayer> ConnectAsync(TestServer server, string name, string version = "1.0")
+    public static Task<TestPlayer> ConnectAsync(TestServer server, string name, string version = "1.0") =>
+        ConnectAsync(server.Url, name, version);
+
+    public static async Task<TestPlayer> ConnectAsync(string url, string name, string version = "1.0")
     {
-        var p = new TestPlayer(server.Session(name));
+        var p = new TestPlayer(new GameServerSession(url, Guid.NewGuid().ToString("N"), name));
         p.Client.NickName = name;
         p.Client.ConnectUsingSettings(version);
         await p.PumpUntilAsync(() => p.Client.InLobby, "joined lobby");

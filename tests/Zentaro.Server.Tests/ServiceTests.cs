@@ -200,9 +200,10 @@ public class SqliteStoreTests
         string folder = Directory.CreateTempSubdirectory("zentaro-store").FullName;
         var store = new SqliteGameStore(folder);
         var acc = await store.UpsertAccountAsync([1, 2, 3], "Ana");
-        await store.AddTokenAsync([9, 9], acc.Id, 100);
-        await store.UpdateUserDataAsync(acc.Id, new Dictionary<string, string> { ["x"] = "1", ["y"] = "\u0000two" });
-        await store.UpdateUserDataAsync(acc.Id, new Dictionary<string, string> { ["x"] = "3" });
+        await store.AddTokenAsync([9, 9], acc.Id, 100, 200);
+        var quota = new UserDataQuota(1000, 10);
+        await store.UpdateUserDataAsync(acc.Id, new Dictionary<string, string> { ["x"] = "1", ["y"] = "\u0000two" }, quota);
+        await store.UpdateUserDataAsync(acc.Id, new Dictionary<string, string> { ["x"] = "3" }, quota);
         Assert.Equal(700, await store.SubmitScoreAsync("b", acc.Id, 700));
         Assert.Equal(700, await store.SubmitScoreAsync("b", acc.Id, 10));
         Assert.True(await store.UnlockAchievementAsync(acc.Id, "a", 5));
@@ -210,8 +211,9 @@ public class SqliteStoreTests
 
         var reopened = new SqliteGameStore(folder);
         Assert.Equal(acc.Id, (await reopened.UpsertAccountAsync([1, 2, 3], "Ana B")).Id);
-        Assert.Equal("Ana B", (await reopened.FindAccountByTokenAsync([9, 9]))!.Name);
-        Assert.Null(await reopened.FindAccountByTokenAsync([9, 8]));
+        Assert.Equal("Ana B", (await reopened.FindTokenAsync([9, 9], 150))!.Account.Name);
+        Assert.Null(await reopened.FindTokenAsync([9, 9], 200));
+        Assert.Null(await reopened.FindTokenAsync([9, 8], 150));
         var data = await reopened.GetUserDataAsync(acc.Id, ["x", "y", "z"]);
         Assert.Equal(new Dictionary<string, string> { ["x"] = "3", ["y"] = "\u0000two" }, data);
         Assert.Equal(700, (await reopened.GetLeaderboardAsync("b", 10, acc.Id)).Own!.Score);
@@ -222,5 +224,38 @@ public class SqliteStoreTests
         using var cmd = db.CreateCommand();
         cmd.CommandText = "PRAGMA journal_mode;";
         Assert.Equal("wal", cmd.ExecuteScalar());
+    }
+}
+
+public sealed class DrivingAchievementTests
+{
+    [Fact]
+    public async Task The_drives_achievement_checks_unlock_on_the_real_server()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zentaro-ach-" + Guid.NewGuid().ToString("N"));
+        Zentaro.Game.Data.Level.Store = new Zentaro.Engine.Storage.Prefs(folder, new Zentaro.Engine.Time.ManualClock());
+        try
+        {
+            Zentaro.Game.Data.Level.SetTotalXP(20000);
+            await using var server = await TestServer.StartAsync();
+            var queue = new MainThreadQueue();
+            using var session = server.Session("Driver");
+            var s = new HttpGameService(session, queue);
+            bool signedIn = false;
+            s.SignIn((r, _) => signedIn = r == ServiceResult.Success);
+            for (int i = 0; i < 1000 && !signedIn; i++) { queue.Pump(); await Task.Delay(5); }
+            var a = new Zentaro.Game.Driving.Achievements();
+            a.Check(s);
+            for (int i = 0; i < 1000 && !(a.IsUnlocked(0) && a.IsUnlocked(1) && a.IsUnlocked(2)); i++) { queue.Pump(); await Task.Delay(5); }
+            IReadOnlyList<AchievementInfo>? list = null;
+            s.LoadAchievements(l => list = l, _ => { });
+            for (int i = 0; i < 1000 && list == null; i++) { queue.Pump(); await Task.Delay(5); }
+            Assert.Equal(["xp_1000", "xp_20000", "xp_5000"], list!.Select(x => x.Id).Order());
+        }
+        finally
+        {
+            Zentaro.Game.Data.Level.Store.Dispose();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
     }
 }

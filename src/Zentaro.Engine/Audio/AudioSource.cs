@@ -37,6 +37,9 @@ public sealed class AudioSource : Behaviour, IRegistered
     /// <summary>Silences the source without stopping it.</summary>
     public bool Mute { get; set; }
 
+    /// <summary>Keeps playing while the listener is paused (<see cref="AudioSystem.Paused"/>). Default false.</summary>
+    public bool IgnoreListenerPause { get; set; }
+
     /// <summary>Starts playing each time the source is enabled.</summary>
     public bool PlayOnAwake { get; set; }
 

@@ -29,7 +29,7 @@ public sealed class AudioSystem
         set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
-    /// <summary>Holds all playback where it is (the output is silent) until cleared.</summary>
+    /// <summary>Holds all playback where it is (silent) until cleared, except sources that ignore the listener pause.</summary>
     public bool Paused { get; set; }
 
     /// <summary>The enabled listener (the last one enabled); without one, 3D sources play flat.</summary>
@@ -73,7 +73,7 @@ public sealed class AudioSystem
     /// <summary>Left and right gains of a source now: volume × master × (flat blended with distance rolloff), balanced by pan.</summary>
     public (float Left, float Right) GainsOf(AudioSource s, float volumeScale = 1f)
     {
-        if (s.Mute || Paused) return (0f, 0f);
+        if (s.Mute || (Paused && !s.IgnoreListenerPause)) return (0f, 0f);
         float gain = s.Volume * volumeScale * _masterVolume;
         float pan = 0f;
         var listener = Listener;
@@ -98,11 +98,12 @@ public sealed class AudioSystem
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The output rate must be positive.");
         int frames = stereo.Length / 2;
-        if (frames == 0 || Paused) return;
+        if (frames == 0) return;
         var items = Playing.Items;
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var s = items[i];
+            if (Paused && !s.IgnoreListenerPause) continue;
             var clip = s.Clip;
             if (clip == null) { s.Finished(); continue; }
             var (l, r) = GainsOf(s);

@@ -142,11 +142,16 @@ internal sealed class Lifecycle
             _iterating = true;
             int count = _items.Count;
             string what = _phase switch { 0 => "FixedUpdate", 1 => "Update", _ => "LateUpdate" };
+            var profiler = owner._runtime.Profiler;
+            bool timed = profiler.Enabled;
             for (int i = 0; i < count; i++)
             {
                 var b = _items[i];
                 if (!_active.Contains(b)) continue;
+                if (!timed) { Call(b, call, what); continue; }
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 Call(b, call, what);
+                profiler.Add(profiler.CategoryOf(b.GetType()), System.Diagnostics.Stopwatch.GetTimestamp() - start);
             }
             _iterating = false;
             Compact();

@@ -1,7 +1,12 @@
+using Zentaro.Engine.Diagnostics;
+
 namespace Zentaro.Engine.Core;
 
 public sealed partial class Runtime
 {
+    /// <summary>Times the parts of each frame when enabled (off by default).</summary>
+    public FrameProfiler Profiler { get; } = new();
+
     /// <summary>
     /// Raised every frame after the fixed steps and before the behaviours' Update; the frame's input snapshot is
     /// already taken (the UI hands its pointer events on here).

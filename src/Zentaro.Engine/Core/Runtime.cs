@@ -208,7 +208,8 @@ public sealed partial class Runtime
         if (!(realDeltaSeconds >= 0) || double.IsInfinity(realDeltaSeconds)) realDeltaSeconds = 0;
         Time.FrameCount++;
         Log.CurrentFrame = Time.FrameCount;
-        MainThread.Pump();
+        Profiler.BeginFrame();
+        using (Profiler.Sample(FrameProfiler.FrameStart)) MainThread.Pump();
 
         float unscaled = (float)Math.Min(realDeltaSeconds, Time.MaximumDeltaTime);
         Time.RealtimeSinceStartup += realDeltaSeconds;
@@ -219,15 +220,18 @@ public sealed partial class Runtime
         OnFrameStarting(unscaled);
         Rendering.BeginFrame();
 
-        Lifecycle.RunStarts();
+        using (Profiler.Sample(FrameProfiler.FrameStart)) Lifecycle.RunStarts();
         RunFixedSteps(scaled);
 
         Time.Time += scaled;
-        Lifecycle.RunStarts();
+        using (Profiler.Sample(FrameProfiler.FrameStart)) Lifecycle.RunStarts();
         OnBeforeUpdate();
         Lifecycle.RunUpdate();
-        Coroutines.RunFramePhase();
-        Delayed.Run();
+        using (Profiler.Sample(FrameProfiler.Routines))
+        {
+            Coroutines.RunFramePhase();
+            Delayed.Run();
+        }
         Lifecycle.RunLateUpdate();
         OnAfterLateUpdate();
     }
@@ -245,16 +249,20 @@ public sealed partial class Runtime
             Time.InFixedStep = true;
             Time.FixedTime += step;
             Lifecycle.RunFixedUpdate();
-            Physics.Step(step);
-            Time.InFixedStep = false;
-            Physics.DispatchContacts();
-            Coroutines.RunFixedPhase();
+            using (Profiler.Sample(FrameProfiler.Physics))
+            {
+                Physics.Step(step);
+                Time.InFixedStep = false;
+                Physics.DispatchContacts();
+            }
+            using (Profiler.Sample(FrameProfiler.Routines)) Coroutines.RunFixedPhase();
         }
     }
 
     /// <summary>Everything of a frame after drawing: end-of-frame routines, destruction, scene loads.</summary>
     public void EndFrame()
     {
+        using var sample = Profiler.Sample(FrameProfiler.EndOfFrame);
         Coroutines.RunEndOfFramePhase();
         FlushDestroyQueue();
         Scenes.EndOfFrame();

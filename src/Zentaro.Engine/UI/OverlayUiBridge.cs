@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Zentaro.Engine.Core;
+using Zentaro.Engine.Diagnostics;
 using Zentaro.Engine.Input;
 using Zentaro.Engine.Rendering;
 
@@ -45,6 +46,7 @@ public sealed class OverlayUiBridge
 
     private void FeedPointers()
     {
+        using var sample = _runtime.Profiler.Sample(FrameProfiler.UiLayout);
         var screen = _runtime.Screen;
         _events.SetScreenSize(screen.Width, screen.Height);
         var touches = _runtime.Input.Touches;
@@ -67,7 +69,11 @@ public sealed class OverlayUiBridge
         if (_runtime.Input.GetKeyDown(Input.Key.Backspace)) _events.Backspace();
     }
 
-    private void Draw() => _events.Draw(_painter);
+    private void Draw()
+    {
+        using var sample = _runtime.Profiler.Sample(FrameProfiler.UiLayout);
+        _events.Draw(_painter);
+    }
 }
 
 /// <summary>The textures that image sprite ids stand for; id 0 is reserved for "no picture" (a flat colour).</summary>

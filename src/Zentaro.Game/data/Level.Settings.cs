@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zentaro.Engine.UI;
-using VehicleType = Zentaro.Game.Driving.MainGameplay.VehicleType;
 
 namespace Zentaro.Game.Data;
 

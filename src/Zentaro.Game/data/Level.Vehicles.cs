@@ -1,5 +1,4 @@
 using Zentaro.Engine.Rendering;
-using VehicleType = Zentaro.Game.Driving.MainGameplay.VehicleType;
 
 namespace Zentaro.Game.Data;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using VehicleType = Zentaro.Game.Driving.MainGameplay.VehicleType;
 using Zentaro.Engine.Storage;
 
 namespace Zentaro.Game.Data;

@@ -312,9 +312,8 @@ public sealed class ChallengeHandler
     /// <summary>The mean speed over the speed cameras passed, after one more.</summary>
     public float CalculateChallengeAverageCameraSpeed(float currentSpeed)
     {
-        long n = _cameraSpeedCurrentAverageSpeedCounter;
-        _cameraSpeedCurrentAverageSpeed = (float)((_cameraSpeedCurrentAverageSpeed * (double)n + currentSpeed) / (n + 1));
-        _cameraSpeedCurrentAverageSpeedCounter = n + 1;
+        _cameraSpeedCurrentAverageSpeed = MeasurementSystemUtils.RunningMean(
+            _cameraSpeedCurrentAverageSpeed, ref _cameraSpeedCurrentAverageSpeedCounter, currentSpeed);
         return _cameraSpeedCurrentAverageSpeed;
     }
 

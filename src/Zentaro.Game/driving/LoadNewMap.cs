@@ -2,6 +2,7 @@ using Zentaro.Engine.Core;
 using Zentaro.Engine.Physics;
 using Zentaro.Engine.Scenes;
 using Zentaro.Game.Data;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.Driving;
 
@@ -19,7 +20,7 @@ public sealed class LoadNewMap : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!doOnce || !other.CompareTag("PlayerCar")) return;
+        if (!doOnce || !other.CompareTag(CarTags.PlayerCar)) return;
         main ??= Runtime.Find("Main")?.GetComponent<MainGameplay>();
         if (main == null)
         {

@@ -141,6 +141,4 @@ public partial class MainGameplay : Behaviour
     public bool IsRaining() => raining;
 
     /// <summary>A speed in km/h in the player's units (mph in imperial mode), for labels.</summary>
-    public float SpeedForDisplay(float kmh) => Level.GetMeasurementSystem() == 1 ? kmh / 1.609f : kmh;
-
 }

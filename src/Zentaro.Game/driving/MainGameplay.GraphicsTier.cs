@@ -6,6 +6,7 @@ using Zentaro.Engine.UI;
 using Zentaro.Game.Content.World;
 using Zentaro.Game.Data;
 using Zentaro.Game.World;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.Driving;
 
@@ -207,15 +208,15 @@ public partial class MainGameplay : Behaviour
     public static float[] CullTable(float d_buildings, float d_traffic, float d_vegetation, float d_streetobjects, float d_roads, float d_water)
     {
         var table = new float[LayerCount];
-        table[WorldLayers.Water] = d_water;
-        table[TrafficLayers.Traffic] = d_traffic;
-        table[WorldLayers.Buildings] = d_buildings;
-        table[WorldLayers.StreetObjects] = d_streetobjects;
-        table[WorldLayers.Vegetation] = d_vegetation;
-        table[WorldLayers.Roads] = d_roads;
-        table[TrafficLayers.RemoteCars] = d_traffic;
-        table[WorldLayers.SmallDetail] = 100f;
-        table[WorldLayers.StreetObjectsFar] = d_streetobjects;
+        table[GameLayers.Water] = d_water;
+        table[GameLayers.Traffic] = d_traffic;
+        table[GameLayers.Buildings] = d_buildings;
+        table[GameLayers.StreetObjects] = d_streetobjects;
+        table[GameLayers.Vegetation] = d_vegetation;
+        table[GameLayers.Roads] = d_roads;
+        table[GameLayers.RemoteCars] = d_traffic;
+        table[GameLayers.SmallDetail] = 100f;
+        table[GameLayers.StreetObjectsFar] = d_streetobjects;
         return table;
     }
 
@@ -223,7 +224,7 @@ public partial class MainGameplay : Behaviour
     public static void ToMirrorTable(float[] table, int tier)
     {
         for (int i = 4; i <= 29; i++) table[i] = tier > 0 ? 80f : 50f;
-        table[WorldLayers.Vegetation] = 0f;
+        table[GameLayers.Vegetation] = 0f;
     }
 
     internal void CameraCullDistances(float d_main, float d_buildings, float d_traffic, float d_vegetation,
@@ -254,14 +255,14 @@ public partial class MainGameplay : Behaviour
         if (MainCam == null) return;
         MainCam.FarClipPlane = roads;
         var table = new float[LayerCount];
-        table[WorldLayers.Water] = 100f;
-        table[WorldLayers.Buildings] = buildings;
-        table[TrafficLayers.Traffic] = traffic;
-        table[WorldLayers.Vegetation] = vegetation;
-        table[WorldLayers.StreetObjects] = street;
-        table[WorldLayers.Roads] = roads;
-        table[TrafficLayers.RemoteCars] = traffic - 50;
-        table[WorldLayers.StreetObjectsFar] = street;
+        table[GameLayers.Water] = 100f;
+        table[GameLayers.Buildings] = buildings;
+        table[GameLayers.Traffic] = traffic;
+        table[GameLayers.Vegetation] = vegetation;
+        table[GameLayers.StreetObjects] = street;
+        table[GameLayers.Roads] = roads;
+        table[GameLayers.RemoteCars] = traffic - 50;
+        table[GameLayers.StreetObjectsFar] = street;
         MainCam.LayerCullDistances = table;
     }
 

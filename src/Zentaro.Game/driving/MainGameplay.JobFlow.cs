@@ -67,8 +67,7 @@ public partial class MainGameplay
     /// <summary>A restarted job waits for its map scene.</summary>
     public bool restartedChallenge;
 
-    private Wheel? _driftWheel;
-    private Action<Wheel, bool>? _driftCheck;
+    private DriftWheelHook? _driftWheel;
 
     // Hand-offs to the features that own these screens and services; each is filled in by the file of its feature.
     partial void HideWarehouseJobList();
@@ -515,15 +514,11 @@ public partial class MainGameplay
     /// <summary>Listens to the drift check of the player car's rear-left wheel; follows a change of car.</summary>
     private void HookDriftWheel()
     {
-        var wheel = PlayerCar?.kit?.Axles?.Find(DriftWheelName);
-        if (ReferenceEquals(wheel, _driftWheel)) return;
-        _driftCheck ??= (_, sliding) =>
+        _driftWheel ??= new DriftWheelHook(sliding =>
         {
             if (sliding) StartDrift();
             else StopDrift(false);
-        };
-        if (_driftWheel != null) _driftWheel.DriftCheck -= _driftCheck;
-        _driftWheel = wheel;
-        if (wheel != null) wheel.DriftCheck += _driftCheck;
+        });
+        _driftWheel.Follow(PlayerCar?.kit?.Axles?.Find(DriftWheelName));
     }
 }

@@ -313,7 +313,7 @@ public partial class MainGameplay
         }
         if (transition != null) transition.Alpha = 1f;
         Level.loadGame = 0;
-        Runtime.Scenes.LoadScene(Content.Scenes.GameScenes.LoadGameplay);
+        Runtime.Scenes.LoadScene(Zentaro.Game.Driving.GameScenes.LoadGameplay);
     }
 
     // ---- selling ----

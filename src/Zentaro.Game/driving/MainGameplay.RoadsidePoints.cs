@@ -4,7 +4,6 @@ using Zentaro.Engine.Audio;
 using Zentaro.Engine.Core;
 using Zentaro.Engine.Diagnostics;
 using Zentaro.Engine.UI;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Data;
 using Zentaro.Game.UI;
 using Zentaro.Game.Vehicles;

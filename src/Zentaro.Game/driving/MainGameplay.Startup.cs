@@ -50,7 +50,6 @@ public partial class MainGameplay
         }
         SetResolution();
         Level.InitializeVehicleCounts();
-        measurementUtils = new MeasurementSystemUtils(Level.GetMeasurementSystem() == 0);
         ApplyTestSwitches();
         // An unlocked frame rate asks for the scene's target at once; vertical sync is off either way, and the
         // frame pass keeps the target at 60 from the first frame on.
@@ -79,6 +78,11 @@ public partial class MainGameplay
         if (Level.multiplayer != 0) return;
         var player = main_camera?.GameObject ?? PlayerCar?.GameObject;
         if (player == null) return;
+        // At the drive's start the rig has not yet followed the car (it does so in its late update); the
+        // initial fill measures from the rig, so it is brought to the car first, or the fill lands round
+        // wherever the scene made the rig and the streets near the start stay empty.
+        if (!_gameInitializationComplete && main_camera != null && PlayerCar != null)
+            main_camera.Transform.Position = PlayerCar.Transform.Position;
         traffic_scripts.RemoveAll(t => t.IsDestroyed);
         foreach (var spawner in Runtime.FindObjectsOfType<AI_Traffic>())
         {

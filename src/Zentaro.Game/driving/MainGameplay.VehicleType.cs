@@ -1,3 +1,6 @@
+// The one way the rest of the game names the vehicle class, which lives inside the driving scene's hub.
+global using VehicleType = Zentaro.Game.Driving.MainGameplay.VehicleType;
+
 namespace Zentaro.Game.Driving;
 
 public partial class MainGameplay

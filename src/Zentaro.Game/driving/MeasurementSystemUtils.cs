@@ -27,11 +27,15 @@ public sealed class MeasurementSystemUtils
         metric ? averageConsumption : ImperialConsumptionFactor / Math.Max(averageConsumption, 1f);
 
     /// <summary>The running mean after one more sample, in km/h in both systems; counts the sample.</summary>
-    public float GetAverageSpeed(float previousAverage, ref long totalCounts, float currentSpeed)
+    public float GetAverageSpeed(float previousAverage, ref long totalCounts, float currentSpeed) =>
+        RunningMean(previousAverage, ref totalCounts, currentSpeed);
+
+    /// <summary>The mean of <paramref name="count"/> samples after one more, worked in doubles; counts the sample.</summary>
+    public static float RunningMean(float previousMean, ref long count, float sample)
     {
-        long n = totalCounts;
-        totalCounts = n + 1;
-        return (float)((n * (double)previousAverage + currentSpeed) / (n + 1));
+        long n = count;
+        count = n + 1;
+        return (float)((n * (double)previousMean + sample) / (n + 1));
     }
 
     public string GetSpeedMetricText() => metric ? "KM/H" : "MPH";

@@ -3,6 +3,7 @@ using Zentaro.Engine.Core;
 using Zentaro.Engine.Diagnostics;
 using Zentaro.Engine.Navigation;
 using Zentaro.Engine.Rendering;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.Driving;
 
@@ -25,7 +26,6 @@ public sealed class Minimap : Behaviour
     public const string LineName = "MinimapLine";
     public const float LineWidth = 15f;
     public const float LineEndCapLength = 30f;
-    public const int LineLayer = 18;
     /// <summary>Kilometres per unit of line length, for the log.</summary>
     public const float KilometresPerUnit = 0.084f;
 
@@ -172,7 +172,7 @@ public sealed class Minimap : Behaviour
             };
             gpsLine.Draw3D();
             gpsLine.Unlit = line_renderer_mat?.Unlit ?? true;
-            gpsLine.Layer = LineLayer;
+            gpsLine.Layer = GameLayers.MinimapLine;
             Log.Info("Mesh length in KM: " + (gpsLine.GetLength() * KilometresPerUnit).ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         complete_path = false;

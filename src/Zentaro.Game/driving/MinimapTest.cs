@@ -3,6 +3,7 @@ using Zentaro.Engine.Core;
 using Zentaro.Engine.Diagnostics;
 using Zentaro.Engine.Navigation;
 using Zentaro.Engine.Rendering;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.Driving;
 
@@ -91,7 +92,7 @@ public sealed class MinimapTest : Behaviour
             };
             myLine.Draw3D();
             myLine.Unlit = line_renderer_mat?.Unlit ?? true;
-            myLine.Layer = Minimap.LineLayer;
+            myLine.Layer = GameLayers.MinimapLine;
         }
         complete_path = false;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Content.World;
 
 namespace Zentaro.Game.Driving;

@@ -70,14 +70,24 @@ public sealed class GameServerSession : IDisposable
     }
 
     /// <summary>Sends a request with the session token. Errors come back as <see cref="GameServerException"/>.</summary>
+    /// <remarks>A token the server no longer takes (lapsed or revoked) is dropped and the call made once more after a new sign-in.</remarks>
     public async Task<T> SendAsync<T>(HttpMethod method, string path, object? body = null, CancellationToken cancel = default)
     {
-        using var request = new HttpRequestMessage(method, path);
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", await GetTokenAsync(cancel));
-        if (body != null) request.Content = JsonContent.Create(body);
-        using var response = await Http.SendAsync(request, cancel);
-        await ThrowIfFailedAsync(response, cancel);
-        return (await response.Content.ReadFromJsonAsync<T>(cancel))!;
+        for (int attempt = 0; ; attempt++)
+        {
+            string token = await GetTokenAsync(cancel);
+            using var request = new HttpRequestMessage(method, path);
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            if (body != null) request.Content = JsonContent.Create(body);
+            using var response = await Http.SendAsync(request, cancel);
+            if (response.StatusCode == System.Net.HttpStatusCode.Unauthorized && attempt == 0)
+            {
+                Interlocked.CompareExchange(ref _token, null, token);
+                continue;
+            }
+            await ThrowIfFailedAsync(response, cancel);
+            return (await response.Content.ReadFromJsonAsync<T>(cancel))!;
+        }
     }
 
     private async Task<string> SignInCoreAsync(string identity, CancellationToken cancel)

@@ -6,7 +6,6 @@ using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
 using Zentaro.Game.Vehicles;
 using Zentaro.Game.Content.Vehicles;
-using VehicleType = Zentaro.Game.Driving.MainGameplay.VehicleType;
 
 namespace Zentaro.Game.Online;
 

@@ -4,6 +4,7 @@ using Zentaro.Engine.Rendering;
 using Zentaro.Engine.UI;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.Vehicles;
 
@@ -15,8 +16,6 @@ public sealed class CameraController : Behaviour
 {
     public enum CamTypes { Exterior = 0, Interior = 1, Hood = 2, Front = 3, Topdown = 4, RearStatic = 5 }
 
-    public const int ExteriorLayer = 8;
-    public const int CockpitLayer = 21;
     public const float TopdownOrthographicSize = 6f;
     public const float NearMissPullIn = 4f;
 
@@ -219,7 +218,7 @@ public sealed class CameraController : Behaviour
         {
             veh_cameras.interiorMesh?.SetActive(interior);
             veh_cameras.exteriorMesh?.SetActive(!interior);
-            veh_cameras.SetExteriorLayer(interior ? CockpitLayer : ExteriorLayer);
+            veh_cameras.SetExteriorLayer(interior ? GameLayers.Cockpit : GameLayers.PlayerCar);
         }
         if (interior && veh_cameras is { needs_human_hide: true, human_mesh: { } human }) human.SetActive(false);
     }

@@ -35,7 +35,7 @@ public static class CarMaterials
     private static readonly ConditionalWeakTable<Material, ShaderProperties> Table = new();
 
     /// <summary>A new engine material from a content spec; <paramref name="texture"/> resolves texture names.</summary>
-    public static Material Create(VehicleMaterialSpec spec, Func<string, Texture?> texture)
+    public static Material Create(VehicleMaterialInfo spec, Func<string, Texture?> texture)
     {
         var m = new Material(spec.Color, spec.Name)
         {

@@ -6,8 +6,8 @@ using Zentaro.Engine.Physics;
 using Zentaro.Engine.Rendering;
 using Zentaro.Game.Content.Vehicles;
 using Zentaro.VehiclePhysics.Powertrain;
-using static Zentaro.Game.Driving.MainGameplay;
 using KitDriveLayout = Zentaro.VehiclePhysics.Powertrain.DriveLayout;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.Vehicles;
 
@@ -26,7 +26,7 @@ public sealed class CarTemplates
     private readonly Runtime _runtime;
     private readonly VehicleResourceCatalog _catalog = new();
     private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<VehicleMaterialSpec, Material> _ownMaterials = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<VehicleMaterialInfo, Material> _ownMaterials = new(ReferenceEqualityComparer.Instance);
 
     private CarTemplates(Runtime runtime) => _runtime = runtime;
 
@@ -70,9 +70,9 @@ public sealed class CarTemplates
 
     // ---- materials and textures ----
 
-    private Material SharedMaterial(VehicleMaterialSpec spec) => CarMaterials.Create(spec, Texture);
+    private Material SharedMaterial(VehicleMaterialInfo spec) => CarMaterials.Create(spec, Texture);
 
-    private Material MaterialFor(VehicleMaterialSpec spec)
+    private Material MaterialFor(VehicleMaterialInfo spec)
     {
         if (VehicleMaterials.Get(spec.Name) is { } shared && ReferenceEquals(shared, spec))
             return _runtime.Resources.Load<Material>(VehicleMaterials.PathPrefix + spec.Name) ?? SharedMaterial(spec);
@@ -202,8 +202,8 @@ public sealed class CarTemplates
         body.CenterOfMass = new Vector3(0, Math.Min(0.55f, t.BodySize.Y * 0.35f), 0);
         body.AngularDrag = 0.5f;
         var colliderObject = root.CreateChild("BodyCollider");
-        colliderObject.Layer = Vehicle.PlayerBodyLayer;
-        colliderObject.Tag = Vehicle.PlayerCarTag;
+        colliderObject.Layer = GameLayers.PlayerCar;
+        colliderObject.Tag = CarTags.PlayerCar;
         var box = colliderObject.AddComponent<BoxCollider>();
         float bottom = t.Shape.GroundClearance;
         box.Center = new Vector3(0, (bottom + t.BodySize.Y) / 2, 0);

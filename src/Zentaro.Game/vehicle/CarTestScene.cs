@@ -6,7 +6,6 @@ using Zentaro.Engine.Rendering;
 using Zentaro.Game.Content.Vehicles;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
-using static Zentaro.Game.Driving.MainGameplay;
 
 namespace Zentaro.Game.Vehicles;
 

@@ -149,7 +149,7 @@ public sealed partial class InputController
         if (isDown || main == null) return;
         main.Panel_ExhaustGift?.Hide(false);
         engineSoundGift?.Play();
-        Level.SetVehicleExhaust(MainGameplay.VehicleType.Compact, 0, GiftExhaustLevel);
+        Level.SetVehicleExhaust(VehicleType.Compact, 0, GiftExhaustLevel);
         Car?.UpgradeVehiclePerformance(main.sport_mode);
         Level.SetTutorial(2);
         main.TogglePanelVisibility(true);

@@ -22,6 +22,12 @@ public sealed class ParticleEmitter : Behaviour
 
     public void Stop() => IsPlaying = false;
 
+    /// <summary>Seconds the particles have been run on by hand (<see cref="Simulate"/>), as while the game clock stands.</summary>
+    public float SimulatedSeconds { get; private set; }
+
+    /// <summary>Runs the particles on by <paramref name="seconds"/> without restarting them.</summary>
+    public void Simulate(float seconds) => SimulatedSeconds += seconds;
+
     protected override void Awake()
     {
         if (PlayOnAwake) IsPlaying = true;

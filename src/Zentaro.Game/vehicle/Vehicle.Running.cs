@@ -6,6 +6,8 @@ using Zentaro.Engine.Rendering;
 using Zentaro.Engine.UI;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
+using Zentaro.Game.Content;
+using Zentaro.Game.Content.World;
 
 namespace Zentaro.Game.Vehicles;
 
@@ -107,7 +109,7 @@ public sealed partial class Vehicle
         var origin = Transform.Position;
         var left = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, -RayAngle / 2 * MathUtil.Deg2Rad));
         var right = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, RayAngle / 2 * MathUtil.Deg2Rad));
-        const int trafficMask = 1 << TrafficLayer;
+        const int trafficMask = 1 << GameLayers.Traffic;
         bool hitLeft = Runtime.Physics.Raycast(origin, left, RaySize, out _, trafficMask);
         bool hitRight = Runtime.Physics.Raycast(origin, right, RaySize, out _, trafficMask);
         var m = main!;
@@ -476,7 +478,7 @@ public sealed partial class Vehicle
     // ---- trigger zones ----
 
     private static bool IsPointTag(string tag) =>
-        tag is "point_gas" or "point_service" or "point_warehouse" or "point_ferry" or "point_ferry2" or "point_pay";
+        tag is ZoneTags.PointGas or ZoneTags.PointService or ZoneTags.PointWarehouse or ZoneTags.PointFerry or ZoneTags.PointFerry2 or ZoneTags.PointPay;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -492,28 +494,28 @@ public sealed partial class Vehicle
         }
         switch (tag)
         {
-            case "point_gas": m.PointFuel(); break;
-            case "point_service": m.PointService(); break;
-            case "point_warehouse":
+            case ZoneTags.PointGas: m.PointFuel(); break;
+            case ZoneTags.PointService: m.PointService(); break;
+            case ZoneTags.PointWarehouse:
                 if (current_point?.CompanyId is { } company) m.PointWarehouse(0, company);
                 else Log.Warning($"Warehouse zone '{zone.Name}' has no road-side point with a company; skipped.");
                 break;
-            case "point_ferry": m.FerryToLondon(); break;
-            case "point_ferry2": m.FerryToFrance(); break;
-            case "point_pay": m.PayToll(); break;
-            case "barrier": zone.GetComponentInParent<IBarrier>()?.Open(); break;
-            case "caleferata":
+            case ZoneTags.PointFerry: m.FerryToLondon(); break;
+            case ZoneTags.PointFerry2: m.FerryToFrance(); break;
+            case ZoneTags.PointPay: m.PayToll(); break;
+            case ZoneTags.Barrier: zone.GetComponentInParent<IBarrier>()?.Open(); break;
+            case ZoneTags.RailCrossing:
                 if (Level.multiplayer != 1) zone.GetComponentInParent<IRailCrossing>()?.Initiate();
                 break;
-            case "radar":
+            case ZoneTags.Radar:
                 if (zone.GetComponentInParent<IRadar>() is { } radar && Speed > radar.GetSpeedLimit() + 3)
                 {
                     m.Radar();
                     radar.Flash();
                 }
                 break;
-            case "coin3d": zone.GetComponentInParent<ICollectable>()?.SetCollected(); break;
-            case "switch_map":
+            case ZoneTags.Coin: zone.GetComponentInParent<ICollectable>()?.SetCollected(); break;
+            case ZoneTags.SwitchMap:
                 if (zone.Transform.Parent?.GameObject.GetComponent<Map>() is { } map)
                 {
                     m.map = map;
@@ -521,15 +523,15 @@ public sealed partial class Vehicle
                 }
                 else Log.Warning($"Map switch zone '{zone.Name}' has no parent with a map; skipped.");
                 break;
-            case "point_unload": m.FinishChallenge(true); break;
-            case "opposite_police": ifOppositePoliceCheck = true; break;
-            case "point_police":
+            case ZoneTags.PointUnload: m.FinishChallenge(true); break;
+            case ZoneTags.OppositePolice: ifOppositePoliceCheck = true; break;
+            case ZoneTags.PointPolice:
                 // The checkpoint limit is 60 km/h and the car's speed is in km/h: no unit conversion here.
                 if (Speed > policeFineSpeedLimit) m.IncorrectPoliceStop();
                 else { m.PointPolice(); correctPoliceCheck = true; }
                 break;
-            case "police_trigger": PoliceTrigger(zone); break;
-            case "SpeedCam": if (speedCamOnce) SpeedCamera(); break;
+            case ZoneTags.PoliceTrigger: PoliceTrigger(zone); break;
+            case ZoneTags.SpeedCam: if (speedCamOnce) SpeedCamera(); break;
         }
     }
 
@@ -561,7 +563,7 @@ public sealed partial class Vehicle
     {
         var m = main!;
         float average = m.CalculateChallengeAverageCameraSpeed(Speed);
-        m.cameraSpeedCurrentAverageSpeedLabel.text = MathF.Round(m.SpeedForDisplay(average)).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+        m.cameraSpeedCurrentAverageSpeedLabel.text = MathF.Round(m.measurementUtils.GetSpeed(average)).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
         speedCamOnce = false;
         speedflash_update = GameClockSeconds;
         if (m.cameraSpeedFlashSound != null) { m.cameraSpeedFlashSound.Volume = 1f; m.cameraSpeedFlashSound.Play(); }
@@ -577,7 +579,7 @@ public sealed partial class Vehicle
             current_point = zone.GetComponent<IRoadSidePoint>();
             current_point?.Hide();
         }
-        else if (zone.CompareTag("switch_map") && zone.Transform.Parent?.GameObject.GetComponent<Map>() is { } map && main!.map != map)
+        else if (zone.CompareTag(ZoneTags.SwitchMap) && zone.Transform.Parent?.GameObject.GetComponent<Map>() is { } map && main!.map != map)
             main.map = map;
     }
 
@@ -589,16 +591,16 @@ public sealed partial class Vehicle
         switch (zone.Tag)
         {
             case var t when IsPointTag(t): current_point?.Unhide(); break;
-            case "barrier": zone.GetComponentInParent<IBarrier>()?.Close(); break;
-            case "semaforOff":
+            case ZoneTags.Barrier: zone.GetComponentInParent<IBarrier>()?.Close(); break;
+            case ZoneTags.SemaforOff:
                 if (now - last_update_semafor > 5f)
                 {
                     main!.SemaforRosu();
                     last_update_semafor = now;
                 }
                 break;
-            case "semaforOn": last_update_semafor = now; break;
-            case "SpeedCam": speedCamOnce = true; break;
+            case ZoneTags.SemaforOn: last_update_semafor = now; break;
+            case ZoneTags.SpeedCam: speedCamOnce = true; break;
         }
     }
 
@@ -609,13 +611,13 @@ public sealed partial class Vehicle
         if (!vehicle_initiated || !IsPlayerCar) return;
         CruiseControl(false);
         int otherLayer = collision.GameObject.Layer;
-        if (otherLayer is IgnoredByCrashLayer or PlayerBodyLayer) return;
+        if (otherLayer is GameLayers.IgnoredByCrash or GameLayers.PlayerCar) return;
         foreach (var contact in collision.Contacts)
         {
             if (ref_crash_particles != null) Instantiate(ref_crash_particles, contact.Point, Quaternion.Identity);
             float now = GameClockSeconds;
             if (now - last_update_crash <= 2f) continue;
-            CountCrash(now, otherLayer == TrafficLayer);
+            CountCrash(now, otherLayer == GameLayers.Traffic);
         }
     }
 

@@ -8,7 +8,7 @@ using Zentaro.Engine.Rendering;
 using Zentaro.Game.Content.Vehicles;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
-using static Zentaro.Game.Driving.MainGameplay;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.Vehicles;
 
@@ -19,15 +19,6 @@ namespace Zentaro.Game.Vehicles;
 /// </summary>
 public sealed partial class Vehicle : Behaviour
 {
-    public const int PlayerBodyLayer = 8;
-    /// <summary>Tag of the player's car body, which borders, traffic and road-side zones look for.</summary>
-    public const string PlayerCarTag = "PlayerCar";
-    /// <summary>Tag of every other car's body.</summary>
-    public const string OtherCarTag = "Car";
-    public const int TrafficLayer = 11;
-    public const int IgnoredByCrashLayer = 17;
-    public const int InCarLayer = 19;
-    public const int RemoteCarLayer = 23;
 
     // ---- identity ----
     public VehicleType type;
@@ -256,7 +247,7 @@ public sealed partial class Vehicle : Behaviour
             foreach (var w in wheels_water) w.Stop();
         }
         if (_multiplayer && main != null) MakeMinimapIcon();
-        if (_multiplayer) SetLayerRecursively(GameObject, RemoteCarLayer);
+        if (_multiplayer) SetLayerRecursively(GameObject, GameLayers.RemoteCars);
 
         if (!MainGameplay.paused) UpdateDeformables();
         vehicle_initiated = true;
@@ -290,7 +281,7 @@ public sealed partial class Vehicle : Behaviour
         }
         // Only the player's own car answers to the player's tag; a copy or a remote car is one of the other cars.
         foreach (var c in GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
-            if (c.CompareTag(PlayerCarTag)) c.GameObject.Tag = OtherCarTag;
+            if (c.CompareTag(CarTags.PlayerCar)) c.GameObject.Tag = CarTags.Car;
         if (showroom)
         {
             foreach (var d in GameObject.GetComponents<DamageDeformer>()) Runtime.DestroyImmediate(d);
@@ -313,7 +304,7 @@ public sealed partial class Vehicle : Behaviour
         var res = veh_resources!;
         foreach (var t in list)
         {
-            t.GameObject.Layer = PlayerBodyLayer;
+            t.GameObject.Layer = GameLayers.PlayerCar;
             t.GameObject.Name = t.Name.ToLowerInvariant();
             var renderer = t.GameObject.GetComponent<MeshRenderer>();
             if (renderer == null) continue;
@@ -353,7 +344,7 @@ public sealed partial class Vehicle : Behaviour
                 case "int": renderer.Material = res.mat_interior; break;
                 case "high_beam" or "low_beam":
                     renderer.Material = res.mat_led_light_bright;
-                    t.GameObject.Layer = InCarLayer;
+                    t.GameObject.Layer = GameLayers.InCar;
                     break;
                 case "led_blink_fr_left" or "led_blink_fr_right" or "led_blink_bk_left" or "led_blink_bk_right" or "led_reverse_light":
                     renderer.Material = res.mat_led_light_blink;
@@ -417,7 +408,7 @@ public sealed partial class Vehicle : Behaviour
     private void SetUpInterior()
     {
         var res = veh_resources!;
-        var unlit = CarMaterials.Create(new VehicleMaterialSpec { Name = "cabin_unlit", Shader = VehicleShader.Unlit, Color = Color.White }, _ => null);
+        var unlit = CarMaterials.Create(new VehicleMaterialInfo { Name = "cabin_unlit", Shader = VehicleShader.Unlit, Color = Color.White }, _ => null);
         dashBoard = GameObject.AddComponent<DashBoard>();
         dashBoard.carController = vehicleController;
         dashBoard.vehicle = this;
@@ -427,7 +418,7 @@ public sealed partial class Vehicle : Behaviour
         foreach (var t in list)
         {
             var go = t.GameObject;
-            go.Layer = InCarLayer;
+            go.Layer = GameLayers.InCar;
             go.Name = t.Name.ToLowerInvariant();
             var renderer = go.GetComponent<MeshRenderer>();
             switch (go.Name)
@@ -568,7 +559,7 @@ public sealed partial class Vehicle : Behaviour
             if (ref_RearCam_R != null) RearCamR = Instantiate(rearcam, ref_RearCam_R).GetComponent<Camera>();
             float far = range < 1 ? 30f : 50f;
             // The cameras sit at the door mirrors, inside the body's outline: they draw the road behind, not the car.
-            var behind = LayerMask.Everything.Without(PlayerBodyLayer).Without(InCarLayer).Without(CameraController.CockpitLayer);
+            var behind = LayerMask.Everything.Without(GameLayers.PlayerCar).Without(GameLayers.InCar).Without(GameLayers.Cockpit);
             foreach (var cam in new[] { RearCamL, RearCamR })
             {
                 if (cam == null) continue;

@@ -4,6 +4,7 @@ using Zentaro.Engine.Physics;
 using Zentaro.VehiclePhysics;
 using Zentaro.VehiclePhysics.Powertrain;
 using Zentaro.VehiclePhysics.Wheels;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.Vehicles;
 
@@ -17,7 +18,7 @@ public sealed record KitWheelMount(string Name, Vector3 WheelCentre, float Radiu
 public sealed class VehicleKit : Behaviour
 {
     /// <summary>Layers the wheels stand on: everything but the car bodies, the in-car view and remote cars.</summary>
-    public static readonly int GroundMask = LayerMask.Everything.Without(8).Without(19).Without(21).Without(23).Without(2);
+    public static readonly int GroundMask = LayerMask.Everything.Without(GameLayers.PlayerCar).Without(GameLayers.InCar).Without(GameLayers.Cockpit).Without(GameLayers.RemoteCars).Without(GameLayers.FrontTrigger);
 
     public Drivetrain drivetrain = new();
     public KitWheelMount[] wheelMounts = [];

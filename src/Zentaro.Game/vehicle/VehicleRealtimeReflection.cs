@@ -26,9 +26,9 @@ public sealed class VehicleRealtimeReflection : Behaviour
     public float updateRate = 3f;
     public bool realtimeRendering;
 
-    /// <summary>Adds the reflection object to every driving scene.</summary>
-    public static void Install() => Content.Scenes.GameplaySceneBuilder.AddPart((scene, m) =>
-        scene.CreateObject("VehicleRealtimeReflection").AddComponent<VehicleRealtimeReflection>().main = m);
+    /// <summary>Builds the reflection object of a driving scene.</summary>
+    public static void Build(Engine.Scenes.Scene scene, Driving.MainGameplay m) =>
+        scene.CreateObject("VehicleRealtimeReflection").AddComponent<VehicleRealtimeReflection>().main = m;
 
     protected override void Start()
     {

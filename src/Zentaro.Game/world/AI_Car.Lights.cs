@@ -5,6 +5,7 @@ using Zentaro.Engine.Rendering;
 using Zentaro.Game.Content.World;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.World;
 
@@ -65,7 +66,7 @@ public sealed partial class AI_Car
         AllTransforms(root.Transform, all);
         foreach (var t in all)
         {
-            t.GameObject.Layer = TrafficLayers.Traffic;
+            t.GameObject.Layer = GameLayers.Traffic;
             if (t.Name == "body" && t.GameObject.GetComponent<MeshRenderer>() is { } r)
             {
                 _nearDetail.Add(r);
@@ -77,7 +78,7 @@ public sealed partial class AI_Car
             var mesh = root.Transform.Find(WheelNames[i]);
             if (mesh == null) continue;
             var pivot = root.CreateChild(WheelNames[i]);
-            pivot.Layer = TrafficLayers.Traffic;
+            pivot.Layer = GameLayers.Traffic;
             pivot.Transform.SetPositionAndRotation(mesh.Position, mesh.Rotation);
             mesh.SetParent(pivot.Transform, true);
             if (mesh.GameObject.GetComponent<MeshRenderer>() is { } wr) _nearDetail.Add(wr);
@@ -195,7 +196,7 @@ public sealed partial class AI_Car
             case ZoneTags.Barrier:
                 go.GetComponent<ITrafficBarrier>()?.Open();
                 return;
-            case TrafficLayers.PlayerCarTag or TrafficLayers.TrafficTag:
+            case CarTags.PlayerCar or CarTags.Traffic:
                 // Only bodies block the road; another car's trigger zones touching ours do not.
                 if (!other.IsTrigger && !obstacles_in_front.Contains(other)) obstacles_in_front.Add(other);
                 return;
@@ -219,7 +220,7 @@ public sealed partial class AI_Car
             case ZoneTags.LaneCheck:
                 lane = null;
                 return;
-            case TrafficLayers.PlayerCarTag or TrafficLayers.TrafficTag:
+            case CarTags.PlayerCar or CarTags.Traffic:
                 obstacles_in_front.Remove(other);
                 return;
         }
@@ -227,7 +228,7 @@ public sealed partial class AI_Car
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.GameObject.CompareTag(TrafficLayers.PlayerCarTag)) avarii = true;
+        if (collision.GameObject.CompareTag(CarTags.PlayerCar)) avarii = true;
     }
 
     // ---- late frame work ----

@@ -6,6 +6,7 @@ using Zentaro.Engine.Rendering;
 using Zentaro.Game.Content.World;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.World;
 
@@ -34,7 +35,7 @@ public sealed partial class AI_Car : Behaviour
     public int hornPriority = 64;
     public float hornVolume = 0.8f;
     public Transform? trailer_spawn;
-    public int layermaskFLash = 1 << TrafficLayers.PlayerCar;
+    public int layermaskFLash = 1 << GameLayers.PlayerCar;
     public GameObject? ref_farL, ref_farR, ref_stop0, ref_stop1, ref_poz_spate0, ref_poz_spate1, ref_shadow;
     public GameObject[] ref_blinkers_left = [];
     public GameObject[] ref_blinkers_right = [];
@@ -129,6 +130,9 @@ public sealed partial class AI_Car : Behaviour
         isTruck = m_isTruck;
         hw_max_speed = isTruck ? 15f : Runtime.Random.Range(24, 26);
         obstacles_in_front.Clear();
+        // The despawn check's clock starts with each drive: a car back from the pool keeps the last drive's
+        // time, and would otherwise be checked (and often despawned) in its first frame.
+        _lastTimeSet = false;
         Lights(lights);
         SetAll(blinkers_left, false);
         SetAll(blinkers_right, false);

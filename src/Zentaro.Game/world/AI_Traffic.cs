@@ -4,6 +4,7 @@ using Zentaro.Engine.Diagnostics;
 using Zentaro.Engine.Physics;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.World;
 
@@ -93,7 +94,7 @@ public sealed class AI_Traffic : Behaviour
     private void ResolveTemplates()
     {
         _pool ??= TrafficPool.Find(Runtime);
-        if (_pool == null) Log.Error($"Traffic spawner '{Name}': there is no pool \"{TrafficLayers.PoolName}\"; no cars will spawn.");
+        if (_pool == null) Log.Error($"Traffic spawner '{Name}': there is no pool \"{TrafficPool.PoolName}\"; no cars will spawn.");
         for (int n = 0; n < _carTemplates.Length; n++)
         {
             _carTemplates[n] = TrafficTemplates.LoadCar(Runtime, n);
@@ -167,7 +168,7 @@ public sealed class AI_Traffic : Behaviour
         for (int i = 0; i < count; i++)
         {
             var go = _near[i].GameObject;
-            if (go.CompareTag(TrafficLayers.TrafficTag) || go.CompareTag(TrafficLayers.PlayerCarTag)) { _near.Clear(); return true; }
+            if (go.CompareTag(CarTags.Traffic) || go.CompareTag(CarTags.PlayerCar)) { _near.Clear(); return true; }
         }
         _near.Clear();
         return false;

@@ -9,6 +9,9 @@ namespace Zentaro.Game.World;
 /// </summary>
 public sealed class TrafficPool : Component
 {
+    /// <summary>Name of the traffic pool's holder; the same word as the traffic cars' tag.</summary>
+    public const string PoolName = "Traffic";
+
     public GameObjectPool Pool { get; private set; } = null!;
 
     /// <summary>The cars out of the pool and driving, of every spawner.</summary>
@@ -22,14 +25,14 @@ public sealed class TrafficPool : Component
         var existing = Find(runtime);
         if (existing != null) return existing;
         TrafficTemplates.Register(runtime);
-        var pool = new GameObjectPool(runtime, TrafficLayers.PoolName);
+        var pool = new GameObjectPool(runtime, TrafficPool.PoolName);
         var component = pool.Holder.AddComponent<TrafficPool>();
         component.Pool = pool;
         return component;
     }
 
     /// <summary>The pool named "Traffic", or null.</summary>
-    public static TrafficPool? Find(Runtime runtime) => runtime.Find(TrafficLayers.PoolName)?.GetComponent<TrafficPool>();
+    public static TrafficPool? Find(Runtime runtime) => runtime.Find(TrafficPool.PoolName)?.GetComponent<TrafficPool>();
 
     /// <summary>
     /// Counts <paramref name="spawner"/>'s car limit in the copies kept ready and makes the missing ones now,

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Zentaro.Engine.Core;
 using Zentaro.Engine.Diagnostics;
@@ -6,6 +7,7 @@ using Zentaro.Engine.Rendering;
 using Zentaro.Engine.Scenes;
 using Zentaro.Game.Content.Vehicles;
 using Zentaro.Game.Content.World;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.World;
 
@@ -28,12 +30,27 @@ public static class TrafficSceneBuilder
 {
     public static TrafficSceneObjects Build(Scene scene, MapSceneContent content)
     {
+        TrafficSceneObjects? result = null;
+        var steps = BuildStepwise(scene, content, int.MaxValue, built => result = built);
+        while (steps.MoveNext()) { }
+        return result!;
+    }
+
+    /// <summary>
+    /// Builds the same objects as <see cref="Build"/>, yielding after every <paramref name="waypointsPerStep"/>
+    /// waypoints, so a map scene loaded in the background (a border swap while driving) spreads its road
+    /// graph of thousands of waypoints over frames instead of stalling one.
+    /// </summary>
+    public static IEnumerator BuildStepwise(Scene scene, MapSceneContent content, int waypointsPerStep, Action<TrafficSceneObjects>? done = null)
+    {
         var runtime = scene.Runtime;
-        TrafficLayers.ApplyCollisionSettings(runtime.Layers);
+        GameLayers.ApplyCollisionSettings(runtime.Layers);
         EnsurePool(runtime);
 
         var root = scene.CreateObject("Traffic_" + content.Name);
-        var waypoints = BuildWaypoints(root, content);
+        var waypoints = new Waypoint[content.Waypoints.Count];
+        var making = BuildWaypoints(root, content, waypoints, waypointsPerStep);
+        while (making.MoveNext()) yield return null;
         var spawners = BuildSpawners(root, content, waypoints);
         var semafors = BuildSemafors(root, content);
         var lanes = BuildMergeLanes(root, content);
@@ -41,7 +58,7 @@ public static class TrafficSceneBuilder
         foreach (var z in content.SignalZones) Zone(signals, z);
         var crossings = BuildCrossings(root, content);
         var paths = BuildPolicePaths(root, content);
-        return new TrafficSceneObjects(waypoints, spawners, semafors, lanes, crossings, paths);
+        done?.Invoke(new TrafficSceneObjects(waypoints, spawners, semafors, lanes, crossings, paths));
     }
 
     /// <summary>Starts every spawner of a map around the player, as the driving scene does at each map start.</summary>
@@ -58,12 +75,12 @@ public static class TrafficSceneBuilder
         if (pool.GameObject.Scene != active) runtime.MoveToScene(pool.GameObject, active);
     }
 
-    private static Waypoint[] BuildWaypoints(GameObject root, MapSceneContent content)
+    private static IEnumerator BuildWaypoints(GameObject root, MapSceneContent content, Waypoint[] list, int perStep)
     {
         var holder = root.CreateChild("Waypoints");
-        var list = new Waypoint[content.Waypoints.Count];
         for (int i = 0; i < list.Length; i++)
         {
+            if (i > 0 && i % perStep == 0) yield return null;
             var spec = content.Waypoints[i];
             var go = holder.CreateChild("Waypoint_" + i);
             go.Transform.Position = spec.Position;
@@ -76,6 +93,7 @@ public static class TrafficSceneBuilder
         }
         for (int i = 0; i < list.Length; i++)
         {
+            if (i > 0 && i % perStep == 0) yield return null;
             var next = new List<Waypoint>(content.Waypoints[i].Next.Count);
             foreach (int n in content.Waypoints[i].Next)
             {
@@ -84,7 +102,6 @@ public static class TrafficSceneBuilder
             }
             list[i].waypoints_next = next.ToArray();
         }
-        return list;
     }
 
     private static List<AI_Traffic> BuildSpawners(GameObject root, MapSceneContent content, Waypoint[] waypoints)
@@ -135,12 +152,12 @@ public static class TrafficSceneBuilder
     /// drivers who wait at the zone. The mast stands on the kerb where the record puts the head; a head at the
     /// kerb itself would sit in the crown of the first street tree, which stands a metre further up the street.
     /// </summary>
-    private static SemaforPart BuildHead(GameObject parent, SemaforPartSpec spec, Mesh lampMesh, Material[] materials)
+    private static SemaforPart BuildHead(GameObject parent, SemaforPartInfo spec, Mesh lampMesh, Material[] materials)
     {
         var zone = Zone(parent, spec.StopZone);
         var part = zone.AddComponent<SemaforPart>();
         var head = parent.CreateChild(spec.Name + "_Head");
-        head.Layer = WorldLayers.StreetObjects;
+        head.Layer = GameLayers.StreetObjects;
         var mast = spec.Head.Position;
         var lane = new Vector3(spec.StopZone.Center.X, mast.Y, spec.StopZone.Center.Z);
         var rotation = Yaw(spec.Head.Yaw);
@@ -251,7 +268,7 @@ public static class TrafficSceneBuilder
 
     /// <summary>A static trigger box with the zone's tag, on the layer traffic reads its zones on.</summary>
     public static GameObject Zone(GameObject parent, TriggerZone zone) =>
-        Content.Scenes.MapSceneBuilder.AddZone(parent, zone, TrafficLayers.SignalZones);
+        Zentaro.Game.World.MapSceneBuilder.AddZone(parent, zone, GameLayers.SignalZones);
 
     private static Quaternion Yaw(float degrees) => MathUtil.FromEulerDegrees(0f, degrees, 0f);
 }

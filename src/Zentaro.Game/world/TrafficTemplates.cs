@@ -4,6 +4,7 @@ using Zentaro.Engine.Core;
 using Zentaro.Engine.Physics;
 using Zentaro.Engine.Rendering;
 using Zentaro.Game.Content.Vehicles;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.World;
 
@@ -120,8 +121,8 @@ public static class TrafficTemplates
 
     private static void BuildCar(GameObject root, TrafficCarLook look)
     {
-        root.Tag = TrafficLayers.TrafficTag;
-        root.Layer = TrafficLayers.Traffic;
+        root.Tag = CarTags.Traffic;
+        root.Layer = GameLayers.Traffic;
         float halfL = look.Length / 2f, halfW = look.Width / 2f, r = look.WheelRadius;
 
         var rb = root.AddComponent<Rigidbody>();
@@ -160,7 +161,7 @@ public static class TrafficTemplates
         }
 
         var front = root.CreateChild("FrontTrigger");
-        front.Layer = TrafficLayers.FrontTrigger;
+        front.Layer = GameLayers.FrontTrigger;
         front.Transform.LocalPosition = new Vector3(0f, look.Height / 2f, halfL + 2.5f);
         var trigger = front.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
@@ -251,8 +252,8 @@ public static class TrafficTemplates
 
     private static void BuildTrailer(GameObject root, TrafficTrailerLook look)
     {
-        root.Tag = TrafficLayers.TrailerTag;
-        root.Layer = TrafficLayers.Traffic;
+        root.Tag = CarTags.Trailer;
+        root.Layer = GameLayers.Traffic;
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = 6000f;
         rb.IsKinematic = true;

@@ -27,7 +27,7 @@ public sealed class TokenAuthenticationHandler : AuthenticationHandler<Authentic
             return AuthenticateResult.Fail("Malformed token.");
         var account = await _accounts.FindByTokenAsync(token);
         if (account == null)
-            return AuthenticateResult.Fail("Unknown token.");
+            return AuthenticateResult.Fail("Unknown, lapsed or revoked token.");
         var identity = new ClaimsIdentity(
             [new Claim(ClaimTypes.NameIdentifier, account.Id.ToString()), new Claim(NameClaim, account.Name)], SchemeName);
         return AuthenticateResult.Success(new AuthenticationTicket(new ClaimsPrincipal(identity), SchemeName));

@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+
 namespace Zentaro.Server.Rooms;
 
 /// <summary>The room registry of a single server process.</summary>
@@ -5,31 +7,39 @@ public sealed class InMemoryRoomRegistry : IRoomRegistry
 {
     private sealed class Room
     {
-        public required string Name;
+        public required string Id, Version, Name;
         public required int MaxPlayers;
         public bool IsOpen;
         public int CreatorActor;
         public int NextActor = 1;
         public readonly Dictionary<string, RoomPlayer> Members = new(StringComparer.Ordinal);
-        public readonly long Order;
-        public Room(long order) => Order = order;
+        public required long Order;
 
         public RoomSnapshot Snapshot() =>
             new(Name, MaxPlayers, IsOpen, CreatorActor, Members.Values.OrderBy(p => p.ActorNumber).ToArray());
     }
 
     private readonly object _gate = new();
-    private readonly Dictionary<(string Version, string Key), Room> _rooms = new();
+    private readonly Dictionary<(string Version, string Key), Room> _byName = new();
+    private readonly Dictionary<string, Room> _byId = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Room> _byConnection = new(StringComparer.Ordinal);
     private long _created;
+
+    public string ServerId { get; } = "local";
 
     public Task<RoomJoinResult> CreateAsync(string version, string name, int maxPlayers, bool isOpen, string connectionId, string playerName)
     {
         lock (_gate)
         {
-            var id = (version, RoomNames.Key(name));
-            if (_rooms.ContainsKey(id)) return Task.FromResult(new RoomJoinResult(RoomJoinStatus.NameTaken));
-            var room = new Room(_created++) { Name = name, MaxPlayers = maxPlayers, IsOpen = isOpen };
-            _rooms.Add(id, room);
+            if (_byConnection.ContainsKey(connectionId)) return Task.FromResult(new RoomJoinResult(RoomJoinStatus.Invalid));
+            var key = (version, RoomNames.Key(name));
+            if (_byName.ContainsKey(key)) return Task.FromResult(new RoomJoinResult(RoomJoinStatus.NameTaken));
+            var room = new Room
+            {
+                Id = NewRoomId(), Version = version, Name = name, MaxPlayers = maxPlayers, IsOpen = isOpen, Order = _created++,
+            };
+            _byName.Add(key, room);
+            _byId.Add(room.Id, room);
             room.CreatorActor = room.NextActor;
             return Task.FromResult(Add(room, connectionId, playerName));
         }
@@ -39,7 +49,8 @@ public sealed class InMemoryRoomRegistry : IRoomRegistry
     {
         lock (_gate)
         {
-            if (!_rooms.TryGetValue((version, RoomNames.Key(name)), out var room))
+            if (_byConnection.ContainsKey(connectionId)) return Task.FromResult(new RoomJoinResult(RoomJoinStatus.Invalid));
+            if (!_byName.TryGetValue((version, RoomNames.Key(name)), out var room))
                 return Task.FromResult(new RoomJoinResult(RoomJoinStatus.NotFound));
             if (!room.IsOpen) return Task.FromResult(new RoomJoinResult(RoomJoinStatus.Closed));
             if (room.Members.Count >= room.MaxPlayers) return Task.FromResult(new RoomJoinResult(RoomJoinStatus.Full));
@@ -51,31 +62,33 @@ public sealed class InMemoryRoomRegistry : IRoomRegistry
     {
         lock (_gate)
         {
-            var room = _rooms.Where(r => r.Key.Version == version).Select(r => r.Value)
-                .Where(r => r.IsOpen && r.Members.Count < r.MaxPlayers).MinBy(r => r.Order);
+            if (_byConnection.ContainsKey(connectionId)) return Task.FromResult(new RoomJoinResult(RoomJoinStatus.Invalid));
+            var room = _byId.Values.Where(r => r.Version == version && r.IsOpen && r.Members.Count < r.MaxPlayers).MinBy(r => r.Order);
             return Task.FromResult(room == null ? new RoomJoinResult(RoomJoinStatus.NoOpenRoom) : Add(room, connectionId, playerName));
         }
     }
 
-    public Task<RoomLeaveResult?> LeaveAsync(string version, string roomName, string connectionId)
+    public Task<RoomLeaveResult?> LeaveAsync(string connectionId)
     {
         lock (_gate)
         {
-            var id = (version, RoomNames.Key(roomName));
-            if (!_rooms.TryGetValue(id, out var room) || !room.Members.Remove(connectionId, out var player))
+            if (!_byConnection.Remove(connectionId, out var room) || !room.Members.Remove(connectionId, out var player))
                 return Task.FromResult<RoomLeaveResult?>(null);
             bool removed = room.Members.Count == 0;
-            if (removed) _rooms.Remove(id);
-            return Task.FromResult<RoomLeaveResult?>(new RoomLeaveResult(player, removed));
+            if (removed)
+            {
+                _byName.Remove((room.Version, RoomNames.Key(room.Name)));
+                _byId.Remove(room.Id);
+            }
+            return Task.FromResult<RoomLeaveResult?>(new RoomLeaveResult(room.Id, room.Version, player, removed));
         }
     }
 
-    public Task<RoomOpenStatus> SetOpenAsync(string version, string roomName, int actorNumber, bool isOpen)
+    public Task<RoomOpenStatus> SetOpenAsync(string roomId, int actorNumber, bool isOpen)
     {
         lock (_gate)
         {
-            if (!_rooms.TryGetValue((version, RoomNames.Key(roomName)), out var room))
-                return Task.FromResult(RoomOpenStatus.NotFound);
+            if (!_byId.TryGetValue(roomId, out var room)) return Task.FromResult(RoomOpenStatus.NotFound);
             if (room.CreatorActor != actorNumber) return Task.FromResult(RoomOpenStatus.NotCreator);
             room.IsOpen = isOpen;
             return Task.FromResult(RoomOpenStatus.Changed);
@@ -86,16 +99,20 @@ public sealed class InMemoryRoomRegistry : IRoomRegistry
     {
         lock (_gate)
         {
-            IReadOnlyList<RoomInfo> list = _rooms.Where(r => r.Key.Version == version).Select(r => r.Value).OrderBy(r => r.Order)
+            IReadOnlyList<RoomInfo> list = _byId.Values.Where(r => r.Version == version).OrderBy(r => r.Order)
                 .Select(r => new RoomInfo(r.Name, r.Members.Count, r.MaxPlayers, r.IsOpen)).ToArray();
             return Task.FromResult(list);
         }
     }
 
-    private static RoomJoinResult Add(Room room, string connectionId, string playerName)
+    /// <summary>A fresh room id: random, so ids never repeat, even across restarts.</summary>
+    internal static string NewRoomId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
+
+    private RoomJoinResult Add(Room room, string connectionId, string playerName)
     {
         var player = new RoomPlayer(room.NextActor++, playerName);
         room.Members[connectionId] = player;
-        return new RoomJoinResult(RoomJoinStatus.Joined, player.ActorNumber, room.Snapshot());
+        _byConnection[connectionId] = room;
+        return new RoomJoinResult(RoomJoinStatus.Joined, player.ActorNumber, room.Snapshot(), room.Id, room.Version);
     }
 }

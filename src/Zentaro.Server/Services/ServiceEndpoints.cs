@@ -24,13 +24,36 @@ public static class ServiceEndpoints
 
     public static void Map(WebApplication app)
     {
-        app.MapGet("/health", () => Results.Ok(new { service = ZentaroServer.ServiceName, status = "ok" }));
+        // "ok" when every part answers, "degraded" while the room registry or backplane is away
+        // (rooms on this server go on); it recovers by itself.
+        app.MapGet("/health", (Rooms.RoomCoordinator rooms) => Results.Ok(new
+        {
+            service = ZentaroServer.ServiceName,
+            status = rooms.IsReady ? "ok" : "degraded",
+            registry = rooms.RegistryState,
+            backplane = rooms.BackplaneState,
+        }));
 
-        app.MapPost("/api/signin", async (SignInRequest request, AccountService accounts) =>
+        app.MapPost("/api/signin", async (SignInRequest request, HttpContext http, AccountService accounts, SignInLimiter limiter, ILoggerFactory logs) =>
         {
             if (AccountService.CheckIdentity(request.Identity) is { } problem) return Results.BadRequest(new ErrorReply(problem));
+            if (AccountService.CheckName(request.Name) is { } badName) return Results.BadRequest(new ErrorReply(badName));
+            string address = http.Connection.RemoteIpAddress?.ToString() ?? "?";
+            if (limiter.TryTake(address, Convert.ToHexString(AccountService.Hash(request.Identity!))) is { } tooMany)
+            {
+                logs.CreateLogger("Zentaro.Server.Accounts").LogWarning("Sign-in from {Address} refused: {Reason}", address, tooMany);
+                http.Response.Headers.RetryAfter = "60";
+                return Results.Json(new ErrorReply(tooMany + " Try again in a minute."), statusCode: StatusCodes.Status429TooManyRequests);
+            }
             return Results.Ok(await accounts.SignInAsync(request.Identity!, request.Name));
         });
+
+        // Ends the token the call is made with; the player signs in again for a new one.
+        app.MapPost("/api/token/revoke", async (HttpContext http, AccountService accounts) =>
+        {
+            string token = http.Request.Headers.Authorization.ToString()["Bearer ".Length..].Trim();
+            return Results.Ok(new { revoked = await accounts.RevokeAsync(token, http.User.AccountId()) });
+        }).RequireAuthorization(ZentaroServer.PlayerPolicy);
 
         var api = app.MapGroup("/api").RequireAuthorization(ZentaroServer.PlayerPolicy);
 
@@ -66,8 +89,17 @@ public static class ServiceEndpoints
                 clean[key] = value;
             }
             long account = http.User.AccountId();
-            await store.UpdateUserDataAsync(account, clean);
-            logs.CreateLogger("Zentaro.Server.UserData").LogInformation("Player {PlayerId} updated {Count} user data keys", account, clean.Count);
+            var log = logs.CreateLogger("Zentaro.Server.UserData");
+            var written = await store.UpdateUserDataAsync(account, clean, new UserDataQuota(o.MaxUserDataBytesPerAccount, o.MaxUserDataEntriesPerAccount));
+            if (written.Status != UserDataWriteStatus.Written)
+            {
+                string why = written.Status == UserDataWriteStatus.TooManyEntries
+                    ? $"The account would hold {written.Entries} user data entries, over its quota of {o.MaxUserDataEntriesPerAccount}; nothing was written."
+                    : $"The account would hold {written.Bytes} bytes of user data, over its quota of {o.MaxUserDataBytesPerAccount}; nothing was written.";
+                log.LogWarning("User data update of player {PlayerId} refused: {Reason}", account, why);
+                return Results.Json(new ErrorReply(why), statusCode: StatusCodes.Status413PayloadTooLarge);
+            }
+            log.LogInformation("Player {PlayerId} updated {Count} user data keys", account, clean.Count);
             return Results.Ok(new { updated = clean.Count });
         });
 
@@ -100,6 +132,28 @@ public static class ServiceEndpoints
         app.MapGet(AdTextPath, (IOptions<ServerOptions> options) => ContentFile(options.Value, "adandroid.txt", "text/plain; charset=utf-8"));
         app.MapGet(AdPicturePath, (IOptions<ServerOptions> options) => ContentFile(options.Value, "adandroid.png", "image/png"));
     }
+
+    /// <summary>Caps each request's body by its route: a clear 413 and a log line beyond it.</summary>
+    public static void UseBodyCaps(WebApplication app) => app.Use(async (http, next) =>
+    {
+        var o = http.RequestServices.GetRequiredService<IOptions<ServerOptions>>().Value;
+        string path = http.Request.Path.Value ?? "";
+        long cap = path == "/api/signin" ? o.MaxSignInBodyBytes
+            : path == "/api/userdata/update" ? o.MaxUserDataUpdateBodyBytes
+            : o.MaxOtherBodyBytes;
+        if (path.StartsWith(Rooms.RoomsHub.Path, StringComparison.Ordinal)) { await next(); return; }
+        if (http.Request.ContentLength > cap)
+        {
+            http.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Zentaro.Server.Requests")
+                .LogWarning("Request to {Path} refused: body of {Bytes} bytes over the cap of {Cap}", path, http.Request.ContentLength, cap);
+            http.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;
+            await http.Response.WriteAsJsonAsync(new ErrorReply($"The request body is over the cap of {cap} bytes for {path}."));
+            return;
+        }
+        var size = http.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpMaxRequestBodySizeFeature>();
+        if (size is { IsReadOnly: false }) size.MaxRequestBodySize = cap;
+        await next();
+    });
 
     private static IResult ContentFile(ServerOptions options, string fileName, string contentType)
     {

@@ -54,8 +54,8 @@ public sealed class LevelKeyTests : LevelFixture
         { "instafollow", 0, Level.GetInstaFollowed, Level.SetInstaFollowed },
         { "youtubesubscribed", 0, Level.GetYoutubeSubscribed, Level.SetYoutubeSubscribed },
         { "fbinvited", 0, Level.GetFbInvited, v => Store.SetInt("fbinvited", v) },
-        { "vehicleType", 0, () => (int)Level.GetVehicleType(), v => Level.SetVehicleType((Driving.MainGameplay.VehicleType)v) },
-        { "mpvehicleType", 0, () => (int)Level.GetMultiplayerVehicleType(), v => Level.SetMultiplayerVehicleType((Driving.MainGameplay.VehicleType)v) },
+        { "vehicleType", 0, () => (int)Level.GetVehicleType(), v => Level.SetVehicleType((Zentaro.Game.Driving.MainGameplay.VehicleType)v) },
+        { "mpvehicleType", 0, () => (int)Level.GetMultiplayerVehicleType(), v => Level.SetMultiplayerVehicleType((Zentaro.Game.Driving.MainGameplay.VehicleType)v) },
     };
 
     [Theory]

@@ -108,7 +108,7 @@ public class MirrorPacingTests
         var renderer = go.AddComponent<MeshRenderer>();
         var exterior = Texture2D.Solid(Color.White, 1, 1, "ext");
         var interior = new RenderTexture(4, 4, 16, "int");
-        renderer.Material = CarMaterials.Create(new Zentaro.Game.Content.Vehicles.VehicleMaterialSpec { Name = "m", Shader = Zentaro.Game.Content.Vehicles.VehicleShader.Unlit, Color = Color.White }, _ => exterior);
+        renderer.Material = CarMaterials.Create(new Zentaro.Game.Content.Vehicles.VehicleMaterialInfo { Name = "m", Shader = Zentaro.Game.Content.Vehicles.VehicleShader.Unlit, Color = Color.White }, _ => exterior);
         var mirror = go.AddComponent<Mirror>();
         mirror.exterior = exterior;
         mirror.interior = interior;

@@ -4,6 +4,7 @@ using Zentaro.Game.Content.Vehicles;
 using Zentaro.Game.Data;
 using Zentaro.Game.Vehicles;
 using static Zentaro.Game.Driving.MainGameplay;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.Tests.Vehicle;
 
@@ -38,7 +39,7 @@ public class SetUpTests
         Assert.Equal(range < 1 ? 30f : 50f, car.RearCamL!.FarClipPlane);
         Assert.Same(range < 2 ? res.mat_led_light_red_low : car.stops[0].matOn, car.stops[0].matOn);
         Assert.Equal(kind == 0, car.ref_interior!.ActiveSelf);
-        Assert.Equal(kind == 2 ? Vehicles.Vehicle.RemoteCarLayer : Vehicles.Vehicle.PlayerBodyLayer, car.ref_exterior.Layer);
+        Assert.Equal(kind == 2 ? GameLayers.RemoteCars : GameLayers.PlayerCar, car.ref_exterior.Layer);
         Assert.Equal(2, car.blinkers_left.Count(l => l.Transform.IsChildOf(car.ref_exterior.Transform)));
     }
 

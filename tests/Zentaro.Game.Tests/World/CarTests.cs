@@ -223,6 +223,27 @@ public sealed class CarTests
     }
 
     [Fact]
+    public void A_pooled_car_spawned_again_far_away_gets_its_full_three_seconds_before_the_distance_check()
+    {
+        using var scene = new TrafficScene();
+        var lane = scene.Lane(new Vector3(0, 0, -480), 4, 15f);
+        var spawner = scene.StartedSpawner(lane);
+        var car = scene.SpawnCar(spawner, lane[0]);
+        car.semafor = scene.Runtime.CreateObject("red").AddComponent<SemaforPart>();
+        scene.Seconds(5);
+        car.KillMe();
+        // Back from the pool after more than a check interval, 280 m from the player.
+        var again = scene.SpawnCar(spawner, lane[0]);
+        Assert.Same(car, again);
+        again.semafor = scene.Runtime.CreateObject("red2").AddComponent<SemaforPart>();
+        scene.Player.Transform.Position = again.Transform.Position + new Vector3(280f, 0, 0);
+        scene.Seconds(2.5);
+        Assert.True(again.go, "a car back from the pool was despawned before its first three seconds");
+        scene.Seconds(1);
+        Assert.False(again.go);
+    }
+
+    [Fact]
     public void A_car_despawns_at_once_on_a_road_end()
     {
         using var scene = new TrafficScene();

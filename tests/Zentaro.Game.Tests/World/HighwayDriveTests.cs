@@ -2,6 +2,7 @@ using System.Numerics;
 using Zentaro.Engine.Core;
 using Zentaro.Engine.Physics;
 using Zentaro.Game.World;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.Tests.World;
 
@@ -97,7 +98,7 @@ public sealed class HighwayDriveTests
                 Assert.False(float.IsNaN(c.X + c.Y + c.Z) || float.IsNaN(v.X + v.Y + v.Z) || float.IsNaN(car.current_speed),
                     $"{car.Name} went NaN at {now:F1} s");
                 bool atRed = car.semafor != null && !car.semafor.isOn;
-                bool queued = car.obstacles_in_front.Any(o => o.GameObject.CompareTag(TrafficLayers.TrafficTag));
+                bool queued = car.obstacles_in_front.Any(o => o.GameObject.CompareTag(CarTags.Traffic));
                 if (car.current_speed > 0.3f || atRed || queued) { still.Remove(car); continue; }
                 if (!still.TryGetValue(car, out var standing) || Vector3.Distance(standing.At, c) > 1f) still[car] = standing = (now, c);
                 Assert.True(now - standing.Since < 60.0,

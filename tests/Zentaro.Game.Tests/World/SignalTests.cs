@@ -123,7 +123,7 @@ public sealed class SignalTests
         using var scene = new TrafficScene();
         var content = WorldFixtureContent.Harta01 with
         {
-            Semafors = [new SemaforSpec("empty", Vector3.Zero, 11, [])],
+            Semafors = [new SemaforInfo("empty", Vector3.Zero, 11, [])],
         };
         var objects = TrafficSceneBuilder.Build(scene.Runtime.Scenes.ActiveScene, content);
         Assert.Empty(objects.Semafors);

@@ -6,6 +6,7 @@ using Zentaro.Engine.Time;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
 using Zentaro.Game.World;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.Tests.World;
 
@@ -30,7 +31,7 @@ public sealed class TrafficScene : IDisposable
         Level.SetDeviceRange(deviceRange);
         Level.SetDrawDistance(drawDistance);
         MainGameplay.paused = false;
-        TrafficLayers.ApplyCollisionSettings(Runtime.Layers);
+        GameLayers.ApplyCollisionSettings(Runtime.Layers);
         Pool = TrafficPool.GetOrCreate(Runtime);
         Player = MakePlayer(new Vector3(0f, 0.5f, -500f));
     }
@@ -43,8 +44,8 @@ public sealed class TrafficScene : IDisposable
     public GameObject MakePlayer(Vector3 at)
     {
         var go = Runtime.CreateObject("PlayerCar");
-        go.Tag = TrafficLayers.PlayerCarTag;
-        go.Layer = TrafficLayers.PlayerCar;
+        go.Tag = CarTags.PlayerCar;
+        go.Layer = GameLayers.PlayerCar;
         go.Transform.Position = at;
         var rb = go.AddComponent<Rigidbody>();
         rb.IsKinematic = true;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using static Zentaro.Game.Driving.MainGameplay;
 
 namespace Zentaro.Game.Content.Vehicles;
 

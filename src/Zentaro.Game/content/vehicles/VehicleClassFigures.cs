@@ -1,5 +1,4 @@
 using Zentaro.Engine.Rendering;
-using static Zentaro.Game.Driving.MainGameplay;
 
 namespace Zentaro.Game.Content.Vehicles;
 

@@ -5,7 +5,7 @@ using M = Zentaro.Game.Content.Vehicles.VehicleMaterials;
 namespace Zentaro.Game.Content.Vehicles;
 
 /// <summary>A part template "VehicleComponents/" + name that set-up instantiates onto a car.</summary>
-public sealed record VehicleComponentSpec(string Name, VehicleModelNode Root)
+public sealed record VehicleComponentInfo(string Name, VehicleModelNode Root)
 {
     public string ResourcePath => VehicleComponents.PathPrefix + Name;
 }
@@ -20,21 +20,21 @@ public static class VehicleComponents
     // Reads on the dark cluster by day and on the lit one at night.
     private static readonly Color Readout = new(1f, 0.42f, 0.05f);
 
-    private static readonly VehicleMaterialSpec PlateMaterial = new() { Name = "nameplate", Shader = VehicleShader.Standard, Color = new Color(0.95f, 0.95f, 0.92f) };
-    private static readonly VehicleMaterialSpec ShadowMaterial = new() { Name = "blob_shadow", Shader = VehicleShader.Unlit, Color = new Color(0, 0, 0, 0.5f), Transparent = true, MainTexture = "Textures/blob_shadow" };
-    private static readonly VehicleMaterialSpec FlagMaterial = new() { Name = "flag", Shader = VehicleShader.Standard, Color = new Color(0.85f, 0.1f, 0.1f) };
-    private static readonly VehicleMaterialSpec SkidMaterial = new() { Name = "skidmark", Shader = VehicleShader.Unlit, Color = new Color(0.05f, 0.05f, 0.05f, 0.6f), Transparent = true };
-    internal static readonly VehicleMaterialSpec DriverMaterial = new() { Name = "driver", Shader = VehicleShader.Standard, Color = new Color(0.25f, 0.3f, 0.4f) };
+    private static readonly VehicleMaterialInfo PlateMaterial = new() { Name = "nameplate", Shader = VehicleShader.Standard, Color = new Color(0.95f, 0.95f, 0.92f) };
+    private static readonly VehicleMaterialInfo ShadowMaterial = new() { Name = "blob_shadow", Shader = VehicleShader.Unlit, Color = new Color(0, 0, 0, 0.5f), Transparent = true, MainTexture = "Textures/blob_shadow" };
+    private static readonly VehicleMaterialInfo FlagMaterial = new() { Name = "flag", Shader = VehicleShader.Standard, Color = new Color(0.85f, 0.1f, 0.1f) };
+    private static readonly VehicleMaterialInfo SkidMaterial = new() { Name = "skidmark", Shader = VehicleShader.Unlit, Color = new Color(0.05f, 0.05f, 0.05f, 0.6f), Transparent = true };
+    internal static readonly VehicleMaterialInfo DriverMaterial = new() { Name = "driver", Shader = VehicleShader.Standard, Color = new Color(0.25f, 0.3f, 0.4f) };
 
     /// <summary>All 27 part templates by file name.</summary>
-    public static readonly IReadOnlyDictionary<string, VehicleComponentSpec> ByName = Build();
+    public static readonly IReadOnlyDictionary<string, VehicleComponentInfo> ByName = Build();
 
     /// <summary>The part template at "VehicleComponents/" + name, or null.</summary>
-    public static VehicleComponentSpec? Get(string name) => ByName.GetValueOrDefault(name);
+    public static VehicleComponentInfo? Get(string name) => ByName.GetValueOrDefault(name);
 
-    private static Dictionary<string, VehicleComponentSpec> Build()
+    private static Dictionary<string, VehicleComponentInfo> Build()
     {
-        VehicleComponentSpec[] all =
+        VehicleComponentInfo[] all =
         [
             new("projector_light", new VehicleModelNode("projector_light") { Features = [new LightFeature(new Color(1f, 0.96f, 0.85f), 5f, 30f, 50f)] }),
             Halo("halo_blink", "led_light_blink"),
@@ -74,7 +74,7 @@ public static class VehicleComponents
         return all.ToDictionary(c => c.Name, StringComparer.Ordinal);
     }
 
-    private static VehicleComponentSpec Halo(string name, string material) =>
+    private static VehicleComponentInfo Halo(string name, string material) =>
         new(name, new VehicleModelNode(name)
         {
             Mesh = VehicleMeshes.Quad(name, Vector3.Zero, new Vector2(0.35f, 0.35f), Vector3.UnitZ),
@@ -92,7 +92,7 @@ public static class VehicleComponents
 
     private static Mesh IndicatorQuad(string name) => VehicleMeshes.Quad(name, Vector3.Zero, new Vector2(0.012f, 0.012f), -Vector3.UnitZ);
 
-    private static VehicleComponentSpec Particles(string name, ParticleFeature particles) =>
+    private static VehicleComponentInfo Particles(string name, ParticleFeature particles) =>
         new(name, new VehicleModelNode(name) { Features = [particles] });
 
     private static VehicleModelNode Nameplate() =>

@@ -15,18 +15,18 @@ public static class VehicleMaterials
     private static readonly Color LampRed = new(0.9f, 0.05f, 0.04f);
 
     /// <summary>All 29 materials by file name.</summary>
-    public static readonly IReadOnlyDictionary<string, VehicleMaterialSpec> ByName = Build();
+    public static readonly IReadOnlyDictionary<string, VehicleMaterialInfo> ByName = Build();
 
     /// <summary>The material at "VehicleMaterials/" + name, or null.</summary>
-    public static VehicleMaterialSpec? Get(string name) => ByName.GetValueOrDefault(name);
+    public static VehicleMaterialInfo? Get(string name) => ByName.GetValueOrDefault(name);
 
     /// <summary>Shorthand for content code that names a material known to exist.</summary>
-    internal static VehicleMaterialSpec Shared(string name) =>
+    internal static VehicleMaterialInfo Shared(string name) =>
         ByName.TryGetValue(name, out var m) ? m : throw new KeyNotFoundException("No vehicle material " + name);
 
-    private static Dictionary<string, VehicleMaterialSpec> Build()
+    private static Dictionary<string, VehicleMaterialInfo> Build()
     {
-        VehicleMaterialSpec[] all =
+        VehicleMaterialInfo[] all =
         [
             Lit("accessories", new Color(0.08f, 0.08f, 0.09f)),
             Lit("chassis_ext", new Color(0.12f, 0.12f, 0.12f)),
@@ -56,20 +56,20 @@ public static class VehicleMaterials
             Mirror("mirror_l", "RenderTextures/mirror_l"),
             Mirror("mirror_r", "RenderTextures/mirror_r"),
             Lit("mirrors_ext", new Color(0.6f, 0.62f, 0.65f)) with { ReflectionStrength = 0.8f },
-            new VehicleMaterialSpec { Name = "gps", Shader = VehicleShader.Unlit, Color = Color.White, MainTexture = "RenderTextures/minimap" },
+            new VehicleMaterialInfo { Name = "gps", Shader = VehicleShader.Unlit, Color = Color.White, MainTexture = "RenderTextures/minimap" },
         ];
         return all.ToDictionary(m => m.Name, StringComparer.Ordinal);
     }
 
-    private static VehicleMaterialSpec Lit(string name, Color color) =>
+    private static VehicleMaterialInfo Lit(string name, Color color) =>
         new() { Name = name, Shader = VehicleShader.Standard, Color = color };
 
-    private static VehicleMaterialSpec Glass(string name, Color color, float reflection) =>
+    private static VehicleMaterialInfo Glass(string name, Color color, float reflection) =>
         new() { Name = name, Shader = VehicleShader.Glass, Color = color, Transparent = true, ReflectionStrength = reflection };
 
-    private static VehicleMaterialSpec Lamp(string name, Color color, Color emission) =>
+    private static VehicleMaterialInfo Lamp(string name, Color color, Color emission) =>
         new() { Name = name, Shader = VehicleShader.Lamp, Color = color, Emission = emission };
 
-    private static VehicleMaterialSpec Mirror(string name, string texture) =>
+    private static VehicleMaterialInfo Mirror(string name, string texture) =>
         new() { Name = name, Shader = VehicleShader.Unlit, Color = Color.White, MainTexture = texture };
 }

@@ -10,7 +10,7 @@ public sealed class VehicleModel
     public required VehicleModelNode Root { get; init; }
 
     /// <summary>The car's own paint material (the first body renderer's); colour = factory colour.</summary>
-    public required VehicleMaterialSpec BodyMaterial { get; init; }
+    public required VehicleMaterialInfo BodyMaterial { get; init; }
 
     public required VehicleModelReferences References { get; init; }
 

@@ -29,15 +29,15 @@ public static class VehicleModelBuilder
     private const float FloatingNameRise = 0.7f;
     private const float DriverEyeAbovePivot = 0.72f;  // head centre of the driver figure
 
-    private static readonly VehicleMaterialSpec TrimMaterial = new() { Name = "trim", Shader = VehicleShader.Standard, Color = new Color(0.1f, 0.1f, 0.11f) };
-    private static readonly VehicleMaterialSpec GaugesMaterial = new() { Name = "gauges", Shader = VehicleShader.Standard, Color = new Color(0.2f, 0.2f, 0.22f), MainTexture = "Dashboards/gauges" };
-    private static readonly VehicleMaterialSpec ShadowMaterial = new() { Name = "fake_shadow", Shader = VehicleShader.Unlit, Color = new Color(0, 0, 0, 0.5f), Transparent = true, MainTexture = "Textures/blob_shadow" };
+    private static readonly VehicleMaterialInfo TrimMaterial = new() { Name = "trim", Shader = VehicleShader.Standard, Color = new Color(0.1f, 0.1f, 0.11f) };
+    private static readonly VehicleMaterialInfo GaugesMaterial = new() { Name = "gauges", Shader = VehicleShader.Standard, Color = new Color(0.2f, 0.2f, 0.22f), MainTexture = "Dashboards/gauges" };
+    private static readonly VehicleMaterialInfo ShadowMaterial = new() { Name = "fake_shadow", Shader = VehicleShader.Unlit, Color = new Color(0, 0, 0, 0.5f), Transparent = true, MainTexture = "Textures/blob_shadow" };
     private static readonly Quaternion FacingBack = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
     public static VehicleModel Build(VehicleTemplate t)
     {
         var l = new VehicleLayout(t.BodySize, t.Shape);
-        var paint = new VehicleMaterialSpec
+        var paint = new VehicleMaterialInfo
         {
             Name = "paint_" + t.Type + "_" + t.Id.ToString(CultureInfo.InvariantCulture),
             Shader = VehicleShader.Body,
@@ -60,7 +60,7 @@ public static class VehicleModelBuilder
         return new VehicleModel { Root = root, BodyMaterial = paint, References = References(t) };
     }
 
-    private static VehicleModelNode Exterior(VehicleTemplate t, VehicleLayout l, VehicleMaterialSpec paint)
+    private static VehicleModelNode Exterior(VehicleTemplate t, VehicleLayout l, VehicleMaterialInfo paint)
     {
         var children = new List<VehicleModelNode>
         {
@@ -99,7 +99,7 @@ public static class VehicleModelBuilder
         _ => LedsWithGlass,
     };
 
-    private static VehicleModelNode Mesh(string name, Mesh mesh, VehicleMaterialSpec material) => new(name) { Mesh = mesh, Material = material };
+    private static VehicleModelNode Mesh(string name, Mesh mesh, VehicleMaterialInfo material) => new(name) { Mesh = mesh, Material = material };
 
     /// <summary>Lamp bulbs the set-up turns into lamps: a child per bulb under "Lamps".</summary>
     private static VehicleModelNode LampGroups(VehicleLayout l)

@@ -23,7 +23,7 @@ public sealed class VehicleModelNode
     public Vector3 LocalScale { get; init; } = Vector3.One;
     public bool Active { get; init; } = true;
     public Mesh? Mesh { get; init; }
-    public VehicleMaterialSpec? Material { get; init; }
+    public VehicleMaterialInfo? Material { get; init; }
     public IReadOnlyList<NodeFeature> Features { get; init; } = [];
     public IReadOnlyList<VehicleModelNode> Children { get; }
 
@@ -84,8 +84,8 @@ public sealed record AnimatorFeature(IReadOnlyList<string> States) : NodeFeature
 /// </summary>
 public sealed record VehicleLightFeature : NodeFeature
 {
-    public VehicleMaterialSpec? MatOn { get; init; }
-    public VehicleMaterialSpec? MatOff { get; init; }
+    public VehicleMaterialInfo? MatOn { get; init; }
+    public VehicleMaterialInfo? MatOff { get; init; }
     public bool DoubleMat { get; init; }
     public bool Halo { get; init; }
     public bool InteriorLight { get; init; }

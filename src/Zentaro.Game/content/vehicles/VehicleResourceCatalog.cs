@@ -1,4 +1,3 @@
-using static Zentaro.Game.Driving.MainGameplay;
 
 namespace Zentaro.Game.Content.Vehicles;
 
@@ -25,7 +24,7 @@ public sealed class VehicleResourceCatalog
             .Concat(VehicleComponents.ByName.Keys.Select(n => VehicleComponents.PathPrefix + n))
             .ToArray();
 
-    /// <summary>The resource at a path: a <see cref="VehicleAsset"/>, <see cref="WheelSet"/>, <see cref="VehicleMaterialSpec"/> or <see cref="VehicleComponentSpec"/>; null when none.</summary>
+    /// <summary>The resource at a path: a <see cref="VehicleAsset"/>, <see cref="WheelSet"/>, <see cref="VehicleMaterialInfo"/> or <see cref="VehicleComponentInfo"/>; null when none.</summary>
     public object? Load(string path)
     {
         if (path.StartsWith(VehicleCatalogue.PathPrefix, StringComparison.Ordinal)) return LoadCar(path);

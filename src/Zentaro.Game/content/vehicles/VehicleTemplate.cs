@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zentaro.Engine.Rendering;
-using static Zentaro.Game.Driving.MainGameplay;
 
 namespace Zentaro.Game.Content.Vehicles;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Zentaro.Engine.Rendering;
-using static Zentaro.Game.Driving.MainGameplay;
 
 namespace Zentaro.Game.Content.Vehicles;
 

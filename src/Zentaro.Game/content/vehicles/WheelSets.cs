@@ -34,7 +34,7 @@ public static class WheelSets
 
     private static readonly Color TyreColor = new(0.06f, 0.06f, 0.065f);
 
-    internal static readonly VehicleMaterialSpec TyreMaterial = new() { Name = "tyre", Shader = VehicleShader.Standard, Color = TyreColor };
+    internal static readonly VehicleMaterialInfo TyreMaterial = new() { Name = "tyre", Shader = VehicleShader.Standard, Color = TyreColor };
 
     // Columns: name, radius, width, rim colour, spokes.
     private static readonly (string Name, float Radius, float Width, string Rim, int Spokes)[] Table =
@@ -74,7 +74,7 @@ public static class WheelSets
     private static WheelSet Create(int id, (string Name, float Radius, float Width, string Rim, int Spokes) row)
     {
         var rimColor = VehicleTemplateFactory.ParseColour(row.Rim);
-        var rimMaterial = new VehicleMaterialSpec { Name = "rim" + id, Shader = VehicleShader.Standard, Color = rimColor, ReflectionStrength = 0.4f };
+        var rimMaterial = new VehicleMaterialInfo { Name = "rim" + id, Shader = VehicleShader.Standard, Color = rimColor, ReflectionStrength = 0.4f };
         var model = new VehicleModelNode("wheel" + id.ToString(CultureInfo.InvariantCulture),
         [
             new VehicleModelNode(VehicleNodeNames.WheelRim) { Mesh = RimMesh(row.Radius, row.Width, row.Spokes), Material = rimMaterial },

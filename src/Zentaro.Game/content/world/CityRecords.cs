@@ -7,7 +7,7 @@ namespace Zentaro.Game.Content.World;
 /// scene places its warehouse point; <see cref="UnloadPoint"/> is where deliveries to it end, and
 /// <see cref="MinimapUnload"/> the same place on the GPS navigation surface.
 /// </summary>
-public sealed record CompanySpec(
+public sealed record CompanyInfo(
     int Id,
     int CompanyNameId,
     int CityId,
@@ -31,13 +31,13 @@ public sealed record CityRecord(
     Vector3 Center,
     IReadOnlyList<int> NearCitiesDist1,
     IReadOnlyList<int> NearCitiesDist2,
-    IReadOnlyList<CompanySpec> Companies);
+    IReadOnlyList<CompanyInfo> Companies);
 
 /// <summary>
 /// The <c>Map</c> object of a city inside its map scene, named by the city's short name; its
 /// "switch_map" zones are its children.
 /// </summary>
-public sealed record MapSpec(
+public sealed record MapInfo(
     string Name,
     string Id,
     int CityId,
@@ -50,7 +50,7 @@ public sealed record MapSpec(
 /// A <c>LoadNewMap</c> border trigger on a highway that crosses from this map scene into another.
 /// It sits a little inside the other scene's side, so the trigger of the scene just loaded lies behind the car.
 /// </summary>
-public sealed record BorderTriggerSpec(
+public sealed record BorderTriggerInfo(
     string Name,
     string Highway,
     string CurrentMapName,
@@ -62,7 +62,7 @@ public sealed record BorderTriggerSpec(
 /// its centre line from <see cref="From"/> to <see cref="To"/>, and, when the scenes differ, the arc length
 /// along it where the border lies (-1 otherwise). Each map scene holds its side plus 250 past the border.
 /// </summary>
-public sealed record HighwaySpec(
+public sealed record HighwayInfo(
     string Name,
     string From,
     string To,
@@ -82,7 +82,7 @@ public sealed record HighwaySpec(
 /// The arrival poses lie on the terminal roads, clear of the terminal zones, facing inland; they are
 /// the driving scene's <c>ferrypoint_france</c> (mainland) and <c>ferrypoint_london</c> (island) while this scene is loaded.
 /// </summary>
-public sealed record FerrySpec(
+public sealed record FerryInfo(
     string Name,
     string MapScene,
     string MainlandTerminal,

@@ -12,7 +12,7 @@ internal static class DetailBuilder
     public static DetailSceneContent BuildA(RoadNetwork net, string scene)
     {
         var meshes = new List<MeshPart>();
-        var colliders = new List<ColliderSpec>();
+        var colliders = new List<ColliderInfo>();
         foreach (var city in net.Cities.Where(c => c.Scene == scene))
         {
             var batch = new MeshBatch(city.Name + "_A");
@@ -25,16 +25,16 @@ internal static class DetailBuilder
                     var foot = yard.Center + yard.Along * offset + yard.Outward * 2f;
                     float height = random.Range(5f, 9f);
                     SceneBuilder.AddBuildingMesh(batch, foot, 14f, 12f, height, Pose.YawOf(yard.Outward), ref random);
-                    colliders.Add(new ColliderSpec($"{city.Name}_House_{slot}_{offset}", ColliderKind.Building,
+                    colliders.Add(new ColliderInfo($"{city.Name}_House_{slot}_{offset}", ColliderKind.Building,
                         foot + new Vector3(0f, height / 2f, 0f), new Vector3(14f, height, 12f), Pose.YawOf(yard.Outward)));
                 }
             }
             ForEachCentreSidewalk(net, city, 45f, (p, side, along) =>
             {
-                batch.Box(WorldLayers.SmallDetail, MaterialKind.Props, p + new Vector3(0f, 0.45f, 0f), new Vector3(0.6f, 0.5f, 1.8f), Pose.YawOf(along));
+                batch.Box(GameLayers.SmallDetail, MaterialKind.Props, p + new Vector3(0f, 0.45f, 0f), new Vector3(0.6f, 0.5f, 1.8f), Pose.YawOf(along));
                 var bin = p + along * 3f;
-                batch.Box(WorldLayers.SmallDetail, MaterialKind.Props, bin + new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 0.5f), 0f, new Color(0.2f, 0.35f, 0.2f));
-                colliders.Add(new ColliderSpec($"{city.Name}_Bin_{colliders.Count}", ColliderKind.Prop, bin + new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 0.5f), 0f));
+                batch.Box(GameLayers.SmallDetail, MaterialKind.Props, bin + new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 0.5f), 0f, new Color(0.2f, 0.35f, 0.2f));
+                colliders.Add(new ColliderInfo($"{city.Name}_Bin_{colliders.Count}", ColliderKind.Prop, bin + new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 0.5f), 0f));
             });
             batch.AppendTo(meshes);
         }
@@ -44,7 +44,7 @@ internal static class DetailBuilder
     public static DetailSceneContent BuildB(RoadNetwork net, string scene)
     {
         var meshes = new List<MeshPart>();
-        var colliders = new List<ColliderSpec>();
+        var colliders = new List<ColliderInfo>();
         foreach (var city in net.Cities.Where(c => c.Scene == scene))
         {
             var batch = new MeshBatch(city.Name + "_B");
@@ -77,15 +77,15 @@ internal static class DetailBuilder
         return new DetailSceneContent(scene + "_B", scene, meshes, colliders);
     }
 
-    private static void AddTree(MeshBatch batch, List<ColliderSpec> colliders, string city, Vector3 foot, ref ContentRandom random)
+    private static void AddTree(MeshBatch batch, List<ColliderInfo> colliders, string city, Vector3 foot, ref ContentRandom random)
     {
         float height = random.Range(4f, 7f);
         float crown = random.Range(2.5f, 4f);
-        batch.Box(WorldLayers.Vegetation, MaterialKind.Props, foot + new Vector3(0f, height / 2f, 0f), new Vector3(0.4f, height, 0.4f), 0f,
+        batch.Box(GameLayers.Vegetation, MaterialKind.Props, foot + new Vector3(0f, height / 2f, 0f), new Vector3(0.4f, height, 0.4f), 0f,
             new Color(0.36f, 0.25f, 0.15f));
-        batch.Box(WorldLayers.Vegetation, MaterialKind.Vegetation, foot + new Vector3(0f, height + crown / 2f - 0.5f, 0f), new Vector3(crown, crown, crown),
+        batch.Box(GameLayers.Vegetation, MaterialKind.Vegetation, foot + new Vector3(0f, height + crown / 2f - 0.5f, 0f), new Vector3(crown, crown, crown),
             random.Range(0f, 90f), WorldPalette.Of(MaterialKind.Vegetation) * random.Range(0.8f, 1.15f));
-        colliders.Add(new ColliderSpec($"{city}_Tree_{colliders.Count}", ColliderKind.Prop, foot + new Vector3(0f, height / 2f, 0f),
+        colliders.Add(new ColliderInfo($"{city}_Tree_{colliders.Count}", ColliderKind.Prop, foot + new Vector3(0f, height / 2f, 0f),
             new Vector3(0.4f, height, 0.4f), 0f));
     }
 

@@ -9,7 +9,7 @@ public enum RoadsidePointKind { Fuel, Service, Toll, FerryMainland, FerryIsland 
 /// the oil change is offered there), toll ("point_pay") or ferry terminal ("point_ferry" / "point_ferry2").
 /// <see cref="Sign"/> is where its visible sign stands. <see cref="CityId"/> is -1 on highways.
 /// </summary>
-public sealed record RoadsidePointSpec(
+public sealed record RoadsidePointInfo(
     string Name,
     RoadsidePointKind Kind,
     int CityId,
@@ -23,7 +23,7 @@ public sealed record RoadsidePointSpec(
 /// <see cref="PassTrigger"/> ("police_trigger", across the whole road). The other direction first passes
 /// <see cref="OppositeZone"/> ("opposite_police") and then the pass trigger, and never the stop zone.
 /// </summary>
-public sealed record PoliceCheckSpec(
+public sealed record PoliceCheckInfo(
     string Name,
     int CityId,
     TriggerZone StopZone,
@@ -37,16 +37,16 @@ public sealed record PoliceCheckSpec(
     Pose Booth);
 
 /// <summary>A speed radar: its pole, its flash light and the "radar" zone in front of it.</summary>
-public sealed record RadarSpec(string Name, int SpeedLimit, Pose Pole, Vector3 Flare, TriggerZone Zone);
+public sealed record RadarInfo(string Name, int SpeedLimit, Pose Pole, Vector3 Flare, TriggerZone Zone);
 
 /// <summary>An average-speed camera of the speed-camera job ("SpeedCam" zone).</summary>
-public sealed record SpeedCameraSpec(string Name, Pose Pole, TriggerZone Zone);
+public sealed record SpeedCameraInfo(string Name, Pose Pole, TriggerZone Zone);
 
 /// <summary>
 /// A boom or a gate. <see cref="Zone"/> is its "barrier" zone (the player's car opens it on entry and
 /// closes it on leaving); barriers of a rail crossing have none, their crossing moves them.
 /// </summary>
-public sealed record BarrierSpec(
+public sealed record BarrierInfo(
     string Name,
     Pose Pivot,
     float Length,
@@ -56,4 +56,4 @@ public sealed record BarrierSpec(
     TriggerZone? Zone);
 
 /// <summary>A collectible coin (<c>Coin3D</c>): id 0 to 24, unique across the world.</summary>
-public sealed record CoinSpec(int CoinId, Vector3 Position, TriggerZone Zone);
+public sealed record CoinInfo(int CoinId, Vector3 Position, TriggerZone Zone);

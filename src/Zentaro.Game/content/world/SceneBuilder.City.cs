@@ -26,9 +26,9 @@ internal sealed partial class SceneBuilder
     {
         var a = city.TileMin with { Y = -0.02f };
         var c = city.TileMax with { Y = -0.02f };
-        batch.Flat(WorldLayers.Default, MaterialKind.Land, a, new Vector3(c.X, a.Y, a.Z), c, new Vector3(a.X, a.Y, c.Z));
+        batch.Flat(GameLayers.Default, MaterialKind.Land, a, new Vector3(c.X, a.Y, a.Z), c, new Vector3(a.X, a.Y, c.Z));
         var size = city.TileMax - city.TileMin;
-        _colliders.Add(new ColliderSpec(city.Name + "_Ground", ColliderKind.Ground,
+        _colliders.Add(new ColliderInfo(city.Name + "_Ground", ColliderKind.Ground,
             (city.TileMin + city.TileMax) / 2f + Up(-0.5f), new Vector3(size.X, 1f, size.Z), 0f));
     }
 
@@ -43,17 +43,17 @@ internal sealed partial class SceneBuilder
             float sa = _net.Setback(e.A), sb = _net.Setback(e.B);
             float length = Vector3.Distance(a, b) - sa - sb;
             var mid = a + u * (sa + length / 2f);
-            batch.Rect(WorldLayers.Roads, MaterialKind.RoadAsphalt, mid, u, length, e.Width);
+            batch.Rect(GameLayers.Roads, MaterialKind.RoadAsphalt, mid, u, length, e.Width);
             if (e.Kind == RoadKind.Avenue)
             {
                 var r = Geometry2D.Right(u);
-                batch.Rect(WorldLayers.Roads, MaterialKind.Markings, mid + r * 0.25f + Up(0.02f), u, length, 0.15f);
-                batch.Rect(WorldLayers.Roads, MaterialKind.Markings, mid - r * 0.25f + Up(0.02f), u, length, 0.15f);
+                batch.Rect(GameLayers.Roads, MaterialKind.Markings, mid + r * 0.25f + Up(0.02f), u, length, 0.15f);
+                batch.Rect(GameLayers.Roads, MaterialKind.Markings, mid - r * 0.25f + Up(0.02f), u, length, 0.15f);
             }
             else
             {
                 for (float s = 2f; s + 3f <= length - 2f; s += 6f)
-                    batch.Rect(WorldLayers.Roads, MaterialKind.Markings, a + u * (sa + s + 1.5f) + Up(0.02f), u, 3f, 0.15f);
+                    batch.Rect(GameLayers.Roads, MaterialKind.Markings, a + u * (sa + s + 1.5f) + Up(0.02f), u, 3f, 0.15f);
             }
             for (float s = 5f; s <= length - 5f; s += WorldFigures.LampSpacingStreet)
             {
@@ -69,7 +69,7 @@ internal sealed partial class SceneBuilder
             {
                 int node = city.Grid[i, j];
                 float s = _net.Setback(node);
-                batch.Rect(WorldLayers.Roads, MaterialKind.RoadAsphalt, _net.Nodes[node].Position, Vector3.UnitZ, 2f * s, 2f * s);
+                batch.Rect(GameLayers.Roads, MaterialKind.RoadAsphalt, _net.Nodes[node].Position, Vector3.UnitZ, 2f * s, 2f * s);
             }
     }
 
@@ -101,11 +101,11 @@ internal sealed partial class SceneBuilder
             {
                 var (min, max) = BlockInterior(_net, city, i, j, 0f);
                 var centre = (min + max) / 2f;
-                batch.Rect(WorldLayers.Roads, MaterialKind.Sidewalk, centre + Up(0.12f), Vector3.UnitZ, max.Z - min.Z, max.X - min.X);
+                batch.Rect(GameLayers.Roads, MaterialKind.Sidewalk, centre + Up(0.12f), Vector3.UnitZ, max.Z - min.Z, max.X - min.X);
                 var (inMin, inMax) = BlockInterior(_net, city, i, j, WorldFigures.SidewalkWidth);
                 if (IsPark(city, i, j))
                 {
-                    batch.Rect(WorldLayers.Roads, MaterialKind.Land, (inMin + inMax) / 2f + Up(0.14f), Vector3.UnitZ, inMax.Z - inMin.Z, inMax.X - inMin.X);
+                    batch.Rect(GameLayers.Roads, MaterialKind.Land, (inMin + inMax) / 2f + Up(0.14f), Vector3.UnitZ, inMax.Z - inMin.Z, inMax.X - inMin.X);
                     continue;
                 }
                 bool centreBlock = city.IsCentre(i, j) && city.IsCentre(i + 1, j + 1);
@@ -131,14 +131,14 @@ internal sealed partial class SceneBuilder
     internal void AddBuilding(MeshBatch batch, string name, Vector3 foot, float sizeX, float sizeZ, float height, float yaw, ref ContentRandom random)
     {
         AddBuildingMesh(batch, foot, sizeX, sizeZ, height, yaw, ref random);
-        _colliders.Add(new ColliderSpec(name, ColliderKind.Building, foot + Up(height / 2f), new Vector3(sizeX, height, sizeZ), yaw));
+        _colliders.Add(new ColliderInfo(name, ColliderKind.Building, foot + Up(height / 2f), new Vector3(sizeX, height, sizeZ), yaw));
     }
 
     internal static void AddBuildingMesh(MeshBatch batch, Vector3 foot, float sizeX, float sizeZ, float height, float yaw, ref ContentRandom random)
     {
         var wall = WorldPalette.Of(MaterialKind.BuildingWalls) * random.Range(0.8f, 1.1f);
-        batch.Box(WorldLayers.Buildings, MaterialKind.BuildingWalls, foot + Up(height / 2f), new Vector3(sizeX, height, sizeZ), yaw, wall);
-        batch.Box(WorldLayers.Buildings, MaterialKind.Roofs, foot + Up(height + 0.3f), new Vector3(sizeX + 0.4f, 0.6f, sizeZ + 0.4f), yaw);
+        batch.Box(GameLayers.Buildings, MaterialKind.BuildingWalls, foot + Up(height / 2f), new Vector3(sizeX, height, sizeZ), yaw, wall);
+        batch.Box(GameLayers.Buildings, MaterialKind.Roofs, foot + Up(height + 0.3f), new Vector3(sizeX + 0.4f, 0.6f, sizeZ + 0.4f), yaw);
         var forward = new Pose(Vector3.Zero, yaw).Forward;
         var right = Geometry2D.Right(forward);
         int floors = Math.Max(1, (int)(height / WorldFigures.FloorHeight));
@@ -150,7 +150,7 @@ internal sealed partial class SceneBuilder
         {
             if (width < 4f) continue;
             var along = Geometry2D.Right(normal);
-            var builder = batch.For(WorldLayers.Buildings, MaterialKind.Windows, floors * 4);
+            var builder = batch.For(GameLayers.Buildings, MaterialKind.Windows, floors * 4);
             for (int f = 0; f < floors; f++)
             {
                 var c = foot + normal * (half + 0.06f) + Up(f * WorldFigures.FloorHeight + 1.8f);
@@ -180,7 +180,7 @@ internal sealed partial class SceneBuilder
         foreach (var yard in all)
         {
             var paved = PavedCentre(yard);
-            batch.Rect(WorldLayers.Roads, MaterialKind.RoadAsphalt, paved + Up(0.005f), yard.Along,
+            batch.Rect(GameLayers.Roads, MaterialKind.RoadAsphalt, paved + Up(0.005f), yard.Along,
                 WorldFigures.YardLength, WorldFigures.YardDepth - WorldFigures.YardBuildingDepth);
         }
         var buildingCentre = (Yard y) => y.Center + y.Outward * (WorldFigures.YardDepth / 2f - WorldFigures.YardBuildingDepth / 2f);
@@ -192,19 +192,19 @@ internal sealed partial class SceneBuilder
         }
 
         var fuel = city.FuelYard;
-        _points.Add(new RoadsidePointSpec($"{city.Name}_Fuel", RoadsidePointKind.Fuel, cityId,
+        _points.Add(new RoadsidePointInfo($"{city.Name}_Fuel", RoadsidePointKind.Fuel, cityId,
             Zone($"{city.Name}_Fuel", ZoneTags.PointGas, PavedCentre(fuel), new Vector3(8f, 4f, 8f), fuel.FacingRoadYaw, new ZonePayload(CityId: cityId)),
             YardSign(fuel), false));
         AddBuilding(batch, $"{city.Name}_FuelShop", buildingCentre(fuel), 12f, WorldFigures.YardBuildingDepth - 1f, 4f, Pose.YawOf(fuel.Outward), ref random);
-        batch.Box(WorldLayers.Buildings, MaterialKind.Roofs, PavedCentre(fuel) + Up(5.2f), new Vector3(16f, 0.5f, 11f), Pose.YawOf(fuel.Outward),
+        batch.Box(GameLayers.Buildings, MaterialKind.Roofs, PavedCentre(fuel) + Up(5.2f), new Vector3(16f, 0.5f, 11f), Pose.YawOf(fuel.Outward),
             new Color(0.85f, 0.15f, 0.12f));
         foreach (var sx in new[] { -7f, 7f })
             foreach (var sz in new[] { -4.5f, 4.5f })
-                batch.Box(WorldLayers.StreetObjects, MaterialKind.Props,
+                batch.Box(GameLayers.StreetObjects, MaterialKind.Props,
                     PavedCentre(fuel) + fuel.Along * sx + fuel.Outward * sz + Up(2.5f), new Vector3(0.4f, 5f, 0.4f));
 
         var service = city.ServiceYard;
-        _points.Add(new RoadsidePointSpec($"{city.Name}_Service", RoadsidePointKind.Service, cityId,
+        _points.Add(new RoadsidePointInfo($"{city.Name}_Service", RoadsidePointKind.Service, cityId,
             Zone($"{city.Name}_Service", ZoneTags.PointService, PavedCentre(service), new Vector3(8f, 4f, 8f), service.FacingRoadYaw, new ZonePayload(CityId: cityId)),
             YardSign(service), true));
         AddBuilding(batch, $"{city.Name}_Garage", buildingCentre(service), 24f, WorldFigures.YardBuildingDepth - 1f, 6f, Pose.YawOf(service.Outward), ref random);
@@ -236,7 +236,7 @@ internal sealed partial class SceneBuilder
         var size = city.TileMax - city.TileMin;
         var zone = Zone($"{city.Name}_SwitchMap", ZoneTags.SwitchMap, (city.TileMin + city.TileMax) / 2f,
             new Vector3(size.X, 30f, size.Z), 0f, new ZonePayload(CityId: city.Description.Id, Owner: city.Name));
-        _maps.Add(new MapSpec(city.Name, city.Description.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _maps.Add(new MapInfo(city.Name, city.Description.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
             city.Description.Id, true, new Pose(spawn, Pose.YawOf(dir)), enter, [zone]));
     }
 
@@ -247,11 +247,11 @@ internal sealed partial class SceneBuilder
         var right = Geometry2D.Right(rd);
         var pole = new Pose(rp + right * (rw / 4f + 1.2f), Pose.YawOf(-rd));
         string name = $"{city.Name}_Radar";
-        _radars.Add(new RadarSpec(name, WorldFigures.CityRadarSpeedLimit, pole, pole.Position + Up(4.5f),
+        _radars.Add(new RadarInfo(name, WorldFigures.CityRadarSpeedLimit, pole, pole.Position + Up(4.5f),
             Zone(name, ZoneTags.Radar, rp, new Vector3(rw / 2f, 4f, 4f), Pose.YawOf(rd),
                 new ZonePayload(CityId: cityId, SpeedLimit: WorldFigures.CityRadarSpeedLimit, Owner: name))));
-        batch.Box(WorldLayers.StreetObjects, MaterialKind.Props, pole.Position + Up(2.2f), new Vector3(0.3f, 4.4f, 0.3f));
-        batch.Box(WorldLayers.StreetObjects, MaterialKind.Props, pole.Position + Up(4.6f), new Vector3(0.6f, 0.6f, 0.9f), pole.Yaw, new Color(0.9f, 0.8f, 0.2f));
+        batch.Box(GameLayers.StreetObjects, MaterialKind.Props, pole.Position + Up(2.2f), new Vector3(0.3f, 4.4f, 0.3f));
+        batch.Box(GameLayers.StreetObjects, MaterialKind.Props, pole.Position + Up(4.6f), new Vector3(0.6f, 0.6f, 0.9f), pole.Yaw, new Color(0.9f, 0.8f, 0.2f));
 
         var (cp, _, _) = CentreStreet(city, 0, 1);
         AddCoin(cityId, cp, cityId);
@@ -260,7 +260,7 @@ internal sealed partial class SceneBuilder
     private void AddCoin(int coinId, Vector3 onRoad, int cityId)
     {
         var centre = onRoad + Up(1f);
-        _coins.Add(new CoinSpec(coinId, centre,
+        _coins.Add(new CoinInfo(coinId, centre,
             new TriggerZone($"Coin_{coinId}", ZoneTags.Coin, centre, new Vector3(3f, 3f, 3f), 0f, new ZonePayload(CityId: cityId, Owner: $"Coin_{coinId}"))));
     }
 
@@ -289,9 +289,9 @@ internal sealed partial class SceneBuilder
             new Vector3(half, 4f, 4f), Pose.YawOf(oppositeDir), payload);
 
         var booth = new Pose(p + right * (half + 5f), Pose.YawOf(-right));
-        batch.Box(WorldLayers.Buildings, MaterialKind.BuildingWalls, booth.Position + Up(1.5f), new Vector3(3f, 3f, 4f), booth.Yaw, new Color(0.85f, 0.85f, 0.9f));
+        batch.Box(GameLayers.Buildings, MaterialKind.BuildingWalls, booth.Position + Up(1.5f), new Vector3(3f, 3f, 4f), booth.Yaw, new Color(0.85f, 0.85f, 0.9f));
         var things = p + right * (half + 2f) + Up(1.5f);
-        _police.Add(new PoliceCheckSpec(name, cityId, stop, p + right * (half + 1.5f) - inbound * 8f, pass, opposite,
+        _police.Add(new PoliceCheckInfo(name, cityId, stop, p + right * (half + 1.5f) - inbound * 8f, pass, opposite,
             booth.Position + Up(3.3f) + inbound * 0.8f, booth.Position + Up(3.3f) - inbound * 0.8f,
             things, new Vector3(4f, 3f, 12f), booth));
     }

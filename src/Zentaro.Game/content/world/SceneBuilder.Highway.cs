@@ -48,13 +48,13 @@ internal sealed partial class SceneBuilder
         {
             var part = line.GetRange(start, Math.Min(HighwayChunkPoints, line.Count - start));
             var batch = new MeshBatch($"{name}_{chunk}");
-            batch.Strip(WorldLayers.Roads, MaterialKind.RoadAsphalt, part, -half, half, 0f);
-            batch.Strip(WorldLayers.Default, MaterialKind.Land, part, -half - 22f, -half, -0.03f);
-            batch.Strip(WorldLayers.Default, MaterialKind.Land, part, half, half + 22f, -0.03f);
-            batch.Strip(WorldLayers.Roads, MaterialKind.Markings, part, -half + 0.4f, -half + 0.7f, 0.02f);
-            batch.Strip(WorldLayers.Roads, MaterialKind.Markings, part, half - 0.7f, half - 0.4f, 0.02f);
-            batch.Strip(WorldLayers.Roads, MaterialKind.Markings, part, -0.4f, -0.2f, 0.02f, WorldPalette.MarkingYellow);
-            batch.Strip(WorldLayers.Roads, MaterialKind.Markings, part, 0.2f, 0.4f, 0.02f, WorldPalette.MarkingYellow);
+            batch.Strip(GameLayers.Roads, MaterialKind.RoadAsphalt, part, -half, half, 0f);
+            batch.Strip(GameLayers.Default, MaterialKind.Land, part, -half - 22f, -half, -0.03f);
+            batch.Strip(GameLayers.Default, MaterialKind.Land, part, half, half + 22f, -0.03f);
+            batch.Strip(GameLayers.Roads, MaterialKind.Markings, part, -half + 0.4f, -half + 0.7f, 0.02f);
+            batch.Strip(GameLayers.Roads, MaterialKind.Markings, part, half - 0.7f, half - 0.4f, 0.02f);
+            batch.Strip(GameLayers.Roads, MaterialKind.Markings, part, -0.4f, -0.2f, 0.02f, WorldPalette.MarkingYellow);
+            batch.Strip(GameLayers.Roads, MaterialKind.Markings, part, 0.2f, 0.4f, 0.02f, WorldPalette.MarkingYellow);
             for (int i = 1; i < part.Count; i++)
             {
                 var a = part[i - 1];
@@ -64,8 +64,8 @@ internal sealed partial class SceneBuilder
                 float length = Vector3.Distance(a, b);
                 for (float s = 3f; s + 4f <= length; s += 13f)
                     foreach (var side in new[] { -half / 2f, half / 2f })
-                        batch.Rect(WorldLayers.Roads, MaterialKind.Markings, a + u * (s + 2f) + r * side + Up(0.02f), u, 4f, 0.15f);
-                _colliders.Add(new ColliderSpec($"{name}_Ground_{start + i}", ColliderKind.Ground, (a + b) / 2f + Up(-0.5f),
+                        batch.Rect(GameLayers.Roads, MaterialKind.Markings, a + u * (s + 2f) + r * side + Up(0.02f), u, 4f, 0.15f);
+                _colliders.Add(new ColliderInfo($"{name}_Ground_{start + i}", ColliderKind.Ground, (a + b) / 2f + Up(-0.5f),
                     new Vector3(WorldFigures.HighwayWidth + 44f, 1f, length + 1f), Pose.YawOf(u)));
             }
             batch.AppendTo(_meshes);
@@ -79,7 +79,7 @@ internal sealed partial class SceneBuilder
         var (p, d) = Geometry2D.At(line, s);
         string next = fromSide ? h.ToScene : h.FromScene;
         string name = $"LoadNewMap_{h.Name}_{_scene}";
-        _borders.Add(new BorderTriggerSpec(name, h.Name, _scene, next,
+        _borders.Add(new BorderTriggerInfo(name, h.Name, _scene, next,
             Zone(name, ZoneTags.Untagged, p, new Vector3(WorldFigures.HighwayWidth + 6f, 8f, 6f), Pose.YawOf(d), new ZonePayload(Owner: next))));
     }
 
@@ -95,10 +95,10 @@ internal sealed partial class SceneBuilder
         var pole = new Pose(p + Geometry2D.Right(d) * (WorldFigures.HighwayWidth / 2f + 1.5f), Pose.YawOf(-d));
         string name = $"{h.Name}_Radar";
         int limit = WorldFigures.HighwayRadarSpeedLimit;
-        _radars.Add(new RadarSpec(name, limit, pole, pole.Position + Up(5.5f),
+        _radars.Add(new RadarInfo(name, limit, pole, pole.Position + Up(5.5f),
             AcrossRoad(name, ZoneTags.Radar, line, s, 4f, new ZonePayload(SpeedLimit: limit, Owner: name))));
-        batch.Box(WorldLayers.StreetObjects, MaterialKind.Props, pole.Position + Up(2.75f), new Vector3(0.3f, 5.5f, 0.3f));
-        batch.Box(WorldLayers.StreetObjects, MaterialKind.Props, pole.Position + Up(5.6f), new Vector3(0.6f, 0.6f, 0.9f), pole.Yaw, new Engine.Rendering.Color(0.9f, 0.8f, 0.2f));
+        batch.Box(GameLayers.StreetObjects, MaterialKind.Props, pole.Position + Up(2.75f), new Vector3(0.3f, 5.5f, 0.3f));
+        batch.Box(GameLayers.StreetObjects, MaterialKind.Props, pole.Position + Up(5.6f), new Vector3(0.6f, 0.6f, 0.9f), pole.Yaw, new Engine.Rendering.Color(0.9f, 0.8f, 0.2f));
     }
 
     private void AddSpeedCamera(HighwayPlan h, List<Vector3> line, float s, int k, MeshBatch batch)
@@ -106,9 +106,9 @@ internal sealed partial class SceneBuilder
         var (p, d) = Geometry2D.At(line, s);
         string name = $"{h.Name}_SpeedCam_{k}";
         var pole = new Pose(p - Geometry2D.Right(d) * (WorldFigures.HighwayWidth / 2f + 1.5f), Pose.YawOf(d));
-        _speedCams.Add(new SpeedCameraSpec(name, pole, AcrossRoad(name, ZoneTags.SpeedCam, line, s, 4f, new ZonePayload(Owner: name))));
-        batch.Box(WorldLayers.StreetObjects, MaterialKind.Props, pole.Position + Up(3f), new Vector3(0.3f, 6f, 0.3f));
-        batch.Box(WorldLayers.StreetObjects, MaterialKind.Props, pole.Position + Up(6f), new Vector3(0.5f, 0.5f, 0.8f), pole.Yaw);
+        _speedCams.Add(new SpeedCameraInfo(name, pole, AcrossRoad(name, ZoneTags.SpeedCam, line, s, 4f, new ZonePayload(Owner: name))));
+        batch.Box(GameLayers.StreetObjects, MaterialKind.Props, pole.Position + Up(3f), new Vector3(0.3f, 6f, 0.3f));
+        batch.Box(GameLayers.StreetObjects, MaterialKind.Props, pole.Position + Up(6f), new Vector3(0.5f, 0.5f, 0.8f), pole.Yaw);
     }
 
     /// <summary>A toll plaza: a paying zone on each half of the road, a booth between and a boom just past each zone.</summary>
@@ -117,18 +117,18 @@ internal sealed partial class SceneBuilder
         var (p, d) = Geometry2D.At(line, s);
         float half = WorldFigures.HighwayWidth / 2f;
         string name = $"{h.Name}_Toll";
-        batch.Box(WorldLayers.Buildings, MaterialKind.BuildingWalls, p + Up(1.6f), new Vector3(1.2f, 3.2f, 6f), Pose.YawOf(d));
-        batch.Box(WorldLayers.Buildings, MaterialKind.Roofs, p + Up(6f), new Vector3(WorldFigures.HighwayWidth + 4f, 0.6f, 10f), Pose.YawOf(d));
+        batch.Box(GameLayers.Buildings, MaterialKind.BuildingWalls, p + Up(1.6f), new Vector3(1.2f, 3.2f, 6f), Pose.YawOf(d));
+        batch.Box(GameLayers.Buildings, MaterialKind.Roofs, p + Up(6f), new Vector3(WorldFigures.HighwayWidth + 4f, 0.6f, 10f), Pose.YawOf(d));
         foreach (var (dir, tag) in new[] { (d, "A"), (-d, "B") })
         {
             var right = Geometry2D.Right(dir);
             string zoneName = $"{name}_{tag}";
-            _points.Add(new RoadsidePointSpec(zoneName, RoadsidePointKind.Toll, -1,
+            _points.Add(new RoadsidePointInfo(zoneName, RoadsidePointKind.Toll, -1,
                 Zone(zoneName, ZoneTags.PointPay, p + right * (half / 2f + 0.6f), new Vector3(half - 1.2f, 4f, 6f), Pose.YawOf(dir),
                     new ZonePayload(Price: WorldFigures.TollPrice, Owner: zoneName)),
                 p + right * 1.2f + Up(3.5f), false));
             var pivot = new Pose(p + dir * 5f + right * (half - 0.3f), Pose.YawOf(-right));
-            _barriers.Add(new BarrierSpec(zoneName + "_Barrier", pivot, half - 1.2f, false, "bariera_open", "bariera_close",
+            _barriers.Add(new BarrierInfo(zoneName + "_Barrier", pivot, half - 1.2f, false, "bariera_open", "bariera_close",
                 Zone(zoneName + "_Barrier", ZoneTags.Barrier, p + dir * 5f + right * (half / 2f + 0.6f), new Vector3(half - 1.2f, 4f, 4f), Pose.YawOf(dir),
                     new ZonePayload(Owner: zoneName + "_Barrier"))));
         }
@@ -160,7 +160,7 @@ internal sealed partial class SceneBuilder
         var (sp, sd) = Geometry2D.At(line, Arc(sb + 6f));
         var (ep, ed) = Geometry2D.At(line, Arc(sb + 70f));
         var outward = Out(sd);
-        _mergeLanes.Add(new MergeLaneSpec(name + "_Merge", false,
+        _mergeLanes.Add(new MergeLaneInfo(name + "_Merge", false,
             Zone(name + "_StartLaneCheck", ZoneTags.StartLaneCheck, sp + Geometry2D.Right(outward) * WorldFigures.HighwayTrafficLaneOffset,
                 new Vector3(4f, 4f, 3f), Pose.YawOf(outward), new ZonePayload(Owner: name + "_Merge")),
             Zone(name + "_LaneCheck", ZoneTags.LaneCheck, ep + Geometry2D.Right(Out(ed)) * WorldFigures.HighwayTrafficLaneOffset,
@@ -185,12 +185,12 @@ internal sealed partial class SceneBuilder
             var sea = port.SeaDirection;
             var batch = new MeshBatch(port.Description.Name);
             var quay = node.Position + sea * 15f;
-            batch.Rect(WorldLayers.Roads, MaterialKind.RoadAsphalt, quay + Up(0.005f), sea, 60f, 50f);
-            batch.Rect(WorldLayers.Default, MaterialKind.Land, quay + Up(-0.03f), sea, 120f, 110f);
-            _colliders.Add(new ColliderSpec(port.Description.Name + "_Quay", ColliderKind.Ground, quay + Up(-0.5f), new Vector3(110f, 1f, 120f), Pose.YawOf(sea)));
-            batch.Box(WorldLayers.Buildings, MaterialKind.BuildingWalls, node.Position + sea * 75f + Up(4f), new Vector3(16f, 8f, 50f), Pose.YawOf(sea),
+            batch.Rect(GameLayers.Roads, MaterialKind.RoadAsphalt, quay + Up(0.005f), sea, 60f, 50f);
+            batch.Rect(GameLayers.Default, MaterialKind.Land, quay + Up(-0.03f), sea, 120f, 110f);
+            _colliders.Add(new ColliderInfo(port.Description.Name + "_Quay", ColliderKind.Ground, quay + Up(-0.5f), new Vector3(110f, 1f, 120f), Pose.YawOf(sea)));
+            batch.Box(GameLayers.Buildings, MaterialKind.BuildingWalls, node.Position + sea * 75f + Up(4f), new Vector3(16f, 8f, 50f), Pose.YawOf(sea),
                 new Engine.Rendering.Color(0.92f, 0.92f, 0.95f));
-            batch.Box(WorldLayers.Buildings, MaterialKind.BuildingWalls, node.Position - Geometry2D.Right(sea) * 22f + Up(3f), new Vector3(12f, 6f, 10f), Pose.YawOf(sea));
+            batch.Box(GameLayers.Buildings, MaterialKind.BuildingWalls, node.Position - Geometry2D.Right(sea) * 22f + Up(3f), new Vector3(12f, 6f, 10f), Pose.YawOf(sea));
             batch.AppendTo(_meshes);
         }
         foreach (var ferry in WorldCatalog.Ferries)
@@ -202,7 +202,7 @@ internal sealed partial class SceneBuilder
             string islandPoint = $"{ferry.IslandPort}_Ferry";
             AddFerryPoint(mainland, mainPoint, RoadsidePointKind.FerryMainland, ZoneTags.PointFerry);
             AddFerryPoint(island, islandPoint, RoadsidePointKind.FerryIsland, ZoneTags.PointFerry2);
-            _ferries.Add(new FerrySpec(ferry.Name, _scene, ferry.MainlandPort, ferry.IslandPort, mainPoint, islandPoint,
+            _ferries.Add(new FerryInfo(ferry.Name, _scene, ferry.MainlandPort, ferry.IslandPort, mainPoint, islandPoint,
                 ArrivalPose(mainland), ArrivalPose(island)));
         }
     }
@@ -211,7 +211,7 @@ internal sealed partial class SceneBuilder
     {
         var node = _net.Nodes[port.NodeId];
         var centre = node.Position + port.SeaDirection * 22f;
-        _points.Add(new RoadsidePointSpec(name, kind, -1,
+        _points.Add(new RoadsidePointInfo(name, kind, -1,
             Zone(name, tag, centre, new Vector3(14f, 5f, 14f), Pose.YawOf(port.SeaDirection), new ZonePayload(Owner: port.Description.Name)),
             node.Position + port.SeaDirection * 8f + Geometry2D.Right(port.SeaDirection) * 12f, false));
     }

@@ -18,10 +18,10 @@ internal sealed partial class SceneBuilder
         var start = railCentre - along * halfSide;
         var end = railCentre + along * halfSide;
         string lineName = $"{city.Name}_Rail";
-        _railLines.Add(new RailLineSpec(lineName, city.Description.Id, start, end));
-        batch.Rect(WorldLayers.Roads, MaterialKind.Rail, railCentre + Up(0.03f), along, 2f * halfSide, 4f);
+        _railLines.Add(new RailLineInfo(lineName, city.Description.Id, start, end));
+        batch.Rect(GameLayers.Roads, MaterialKind.Rail, railCentre + Up(0.03f), along, 2f * halfSide, 4f);
         foreach (var side in new[] { -0.75f, 0.75f })
-            batch.Rect(WorldLayers.Roads, MaterialKind.Props, railCentre + n * side + Up(0.08f), along, 2f * halfSide, 0.12f);
+            batch.Rect(GameLayers.Roads, MaterialKind.Props, railCentre + n * side + Up(0.08f), along, 2f * halfSide, 0.12f);
 
         int k = 0;
         foreach (var stub in city.Stubs.Where(s => s.Outward == n))
@@ -52,13 +52,13 @@ internal sealed partial class SceneBuilder
             Zone(name + "_Go0", ZoneTags.RailCrossingGo, crossing + n * 8f + right * lane, new Vector3(half, 4f, 3f), yaw, payload),
             Zone(name + "_Go1", ZoneTags.RailCrossingGo, crossing - n * 8f - right * lane, new Vector3(half, 4f, 3f), yaw, payload),
         };
-        BarrierSpec? bar0 = null, bar1 = null;
+        BarrierInfo? bar0 = null, bar1 = null;
         var post0 = crossing - n * 7f + right * (half + 0.5f);
         var post1 = crossing + n * 7f - right * (half + 0.5f);
         if (!simple)
         {
-            bar0 = new BarrierSpec(name + "_Bariera0", new Pose(post0, Pose.YawOf(-right)), half, false, "bariera_open", "bariera_close", null);
-            bar1 = new BarrierSpec(name + "_Bariera1", new Pose(post1, Pose.YawOf(right)), half, false, "bariera_open", "bariera_close", null);
+            bar0 = new BarrierInfo(name + "_Bariera0", new Pose(post0, Pose.YawOf(-right)), half, false, "bariera_open", "bariera_close", null);
+            bar1 = new BarrierInfo(name + "_Bariera1", new Pose(post1, Pose.YawOf(right)), half, false, "bariera_open", "bariera_close", null);
         }
         var halos = new List<Vector3>
         {
@@ -66,9 +66,9 @@ internal sealed partial class SceneBuilder
             post1 + Up(2.6f) - n * 0.4f, post1 + Up(2.6f) + n * 0.4f,
         };
         foreach (var post in new[] { post0, post1 })
-            batch.Box(WorldLayers.StreetObjects, MaterialKind.Props, post + Up(1.4f), new Vector3(0.3f, 2.8f, 0.3f));
+            batch.Box(GameLayers.StreetObjects, MaterialKind.Props, post + Up(1.4f), new Vector3(0.3f, 2.8f, 0.3f));
         float trainYaw = Pose.YawOf(along);
-        _railCrossings.Add(new RailCrossingSpec(name, city.Description.Id, simple, crossing, approach, trigger, stop0, stop1, go,
+        _railCrossings.Add(new RailCrossingInfo(name, city.Description.Id, simple, crossing, approach, trigger, stop0, stop1, go,
             bar0, bar1, halos, new Pose(trainStart + Up(0.1f), trainYaw), new Pose(trainEnd + Up(0.1f), trainYaw)));
     }
 
@@ -103,7 +103,7 @@ internal sealed partial class SceneBuilder
             points.Add(line[^1]);
         }
         points.Add(first.Line[0]);
-        _trams.Add(new TramLineSpec($"{city.Name}_Tram", city.Description.Id, new Pose(p0, Pose.YawOf(d0)), points, 5f));
+        _trams.Add(new TramLineInfo($"{city.Name}_Tram", city.Description.Id, new Pose(p0, Pose.YawOf(d0)), points, 5f));
     }
 
     private Lane LaneBetween(int a, int b)
@@ -132,7 +132,7 @@ internal sealed partial class SceneBuilder
             points.Add(lane.Line[lane.Line.Count / 2]);
             points.Add(lane.Line[^1]);
         }
-        _policePaths.Add(new PolicePathSpec($"{city.Name}_WayRoad", city.Description.Id, points));
+        _policePaths.Add(new PolicePathInfo($"{city.Name}_WayRoad", city.Description.Id, points));
     }
 
     private NavGraph BuildNavGraph()

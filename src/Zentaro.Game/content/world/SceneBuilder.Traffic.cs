@@ -15,7 +15,7 @@ internal sealed partial class SceneBuilder
         public bool HighwayStart { get; set; }
         public bool EndsAtSceneEdge { get; set; }
 
-        public WaypointSpec ToSpec() => new(Index, Position, Next.ToArray(), IsIntersection,
+        public WaypointInfo ToInfo() => new(Index, Position, Next.ToArray(), IsIntersection,
             LowSpeedStart, NormalSpeedStart, HighwayStart, EndsAtSceneEdge);
     }
 
@@ -33,7 +33,7 @@ internal sealed partial class SceneBuilder
     }
 
     private readonly List<WaypointBuild> _waypoints = new();
-    private readonly List<TrafficSpawnerSpec> _spawners = new();
+    private readonly List<TrafficSpawnerInfo> _spawners = new();
     private readonly Dictionary<SceneRoad, (Lane Forward, Lane Backward)> _lanes = new();
 
     private void BuildTraffic()
@@ -50,7 +50,7 @@ internal sealed partial class SceneBuilder
             list.AddRange(backward.Waypoints);
         }
         LinkJunctions();
-        foreach (var (name, list) in spawnerLists) _spawners.Add(new TrafficSpawnerSpec("AI_Traffic_" + name, list));
+        foreach (var (name, list) in spawnerLists) _spawners.Add(new TrafficSpawnerInfo("AI_Traffic_" + name, list));
         BuildSemafors();
     }
 
@@ -64,7 +64,7 @@ internal sealed partial class SceneBuilder
         float from = startNode >= 0 ? _net.Setback(startNode) : 0f;
         float to = length - (endNode >= 0 ? _net.Setback(endNode) : 0f);
         var trimmed = Geometry2D.Slice(line, from, to);
-        float spacing = road.Kind == RoadKind.Highway ? WorldFigures.HighwayWaypointSpacing : WorldFigures.StreetWaypointSpacing;
+        float spacing = road.Kind == RoadKind.Highway ? WorldFigures.HighwayLaneWaypointSpacing : WorldFigures.StreetWaypointSpacing;
         var samples = Geometry2D.Resample(trimmed, spacing);
 
         var indices = new List<int>(samples.Count);
@@ -75,10 +75,17 @@ internal sealed partial class SceneBuilder
             _waypoints.Add(w);
             indices.Add(w.Index);
         }
-        var first = _waypoints[indices[0]];
-        if (road.Kind == RoadKind.Highway) first.HighwayStart = true;
-        else if (road.Centre) first.LowSpeedStart = true;
-        else first.NormalSpeedStart = true;
+        // Every waypoint of a lane carries its zone, not only the first: a car keeps its zone from its last
+        // drive until it passes a flagged waypoint, so one spawned mid-lane would otherwise crawl along a
+        // highway at town speed (or race through town at highway speed); and the spawner allows trucks
+        // and keeps the wider free space only on waypoints flagged as highway.
+        foreach (int i in indices)
+        {
+            var w = _waypoints[i];
+            if (road.Kind == RoadKind.Highway) w.HighwayStart = true;
+            else if (road.Centre) w.LowSpeedStart = true;
+            else w.NormalSpeedStart = true;
+        }
         if (endNode < 0) _waypoints[indices[^1]].EndsAtSceneEdge = true;
         return new Lane { Road = road, Forward = forward, Line = samples, Waypoints = indices };
     }
@@ -156,7 +163,7 @@ internal sealed partial class SceneBuilder
     private void BuildSemafor(CityPlan city, int node, List<Lane> approaches, MeshBatch batch)
     {
         string name = $"{city.Name}_Semafor_{_semafors.Count}";
-        var parts = new List<SemaforPartSpec>();
+        var parts = new List<SemaforPartInfo>();
         for (int k = 0; k < approaches.Count; k++)
         {
             var lane = approaches[k];
@@ -167,12 +174,12 @@ internal sealed partial class SceneBuilder
             var zone = Zone($"{name}_{k}_Stop", k == 0 ? ZoneTags.SemaforOn : ZoneTags.SemaforOff, stop,
                 new Vector3(half, 4f, 3f), Pose.YawOf(d), new ZonePayload(CityId: city.Description.Id, Owner: name));
             var head = new Pose(stop + right * (lane.Road.Width / 4f + 1.5f), Pose.YawOf(-d));
-            parts.Add(new SemaforPartSpec($"{name}_{k}", zone, head, lane.Waypoints[^1]));
-            batch.Rect(WorldLayers.Roads, MaterialKind.Markings, stop + d * 1.5f + Up(0.02f), right, half, 0.4f);
-            batch.Box(WorldLayers.StreetObjects, MaterialKind.Props, head.Position + Up(2f), new Vector3(0.2f, 4f, 0.2f));
-            batch.Box(WorldLayers.StreetObjects, MaterialKind.Props, head.Position + Up(4.4f), new Vector3(0.4f, 1.2f, 0.4f), head.Yaw);
+            parts.Add(new SemaforPartInfo($"{name}_{k}", zone, head, lane.Waypoints[^1]));
+            batch.Rect(GameLayers.Roads, MaterialKind.Markings, stop + d * 1.5f + Up(0.02f), right, half, 0.4f);
+            batch.Box(GameLayers.StreetObjects, MaterialKind.Props, head.Position + Up(2f), new Vector3(0.2f, 4f, 0.2f));
+            batch.Box(GameLayers.StreetObjects, MaterialKind.Props, head.Position + Up(4.4f), new Vector3(0.4f, 1.2f, 0.4f), head.Yaw);
         }
-        _semafors.Add(new SemaforSpec(name, _net.Nodes[node].Position, WorldFigures.SemaforGreenTime, parts));
+        _semafors.Add(new SemaforInfo(name, _net.Nodes[node].Position, WorldFigures.SemaforGreenTime, parts));
     }
 
     private void BuildPedestrianCrossing(CityPlan city, int node, Lane leaving, MeshBatch batch)
@@ -186,9 +193,9 @@ internal sealed partial class SceneBuilder
         string name = $"{city.Name}_Crossing_{_crossings.Count}";
         var zone = Zone(name + "_Stop", ZoneTags.Untagged, centre, new Vector3(across, 4f, 4f), Pose.YawOf(u),
             new ZonePayload(CityId: city.Description.Id, Owner: name));
-        _crossings.Add(new PedestrianCrossingSpec(name, new Pose(centre, Pose.YawOf(u)), across, 4f,
+        _crossings.Add(new PedestrianCrossingInfo(name, new Pose(centre, Pose.YawOf(u)), across, 4f,
             centre - right * (across / 2f + 1.5f), centre + right * (across / 2f + 1.5f), zone));
         for (float x = -across / 2f + 0.6f; x < across / 2f - 0.3f; x += 1.2f)
-            batch.Rect(WorldLayers.Roads, MaterialKind.Markings, centre + right * x + Up(0.02f), u, 3.6f, 0.6f);
+            batch.Rect(GameLayers.Roads, MaterialKind.Markings, centre + right * x + Up(0.02f), u, 3.6f, 0.6f);
     }
 }

@@ -30,25 +30,25 @@ internal sealed partial class SceneBuilder
     private readonly List<SceneRoad> _roads = new();
 
     private readonly List<MeshPart> _meshes = new();
-    private readonly List<ColliderSpec> _colliders = new();
-    private readonly List<MapSpec> _maps = new();
-    private readonly List<BorderTriggerSpec> _borders = new();
-    private readonly List<FerrySpec> _ferries = new();
-    private readonly List<RoadsidePointSpec> _points = new();
-    private readonly List<PoliceCheckSpec> _police = new();
-    private readonly List<RadarSpec> _radars = new();
-    private readonly List<SpeedCameraSpec> _speedCams = new();
-    private readonly List<BarrierSpec> _barriers = new();
-    private readonly List<CoinSpec> _coins = new();
-    private readonly List<SemaforSpec> _semafors = new();
-    private readonly List<MergeLaneSpec> _mergeLanes = new();
+    private readonly List<ColliderInfo> _colliders = new();
+    private readonly List<MapInfo> _maps = new();
+    private readonly List<BorderTriggerInfo> _borders = new();
+    private readonly List<FerryInfo> _ferries = new();
+    private readonly List<RoadsidePointInfo> _points = new();
+    private readonly List<PoliceCheckInfo> _police = new();
+    private readonly List<RadarInfo> _radars = new();
+    private readonly List<SpeedCameraInfo> _speedCams = new();
+    private readonly List<BarrierInfo> _barriers = new();
+    private readonly List<CoinInfo> _coins = new();
+    private readonly List<SemaforInfo> _semafors = new();
+    private readonly List<MergeLaneInfo> _mergeLanes = new();
     private readonly List<TriggerZone> _signalZones = new();
-    private readonly List<PedestrianCrossingSpec> _crossings = new();
-    private readonly List<RailLineSpec> _railLines = new();
-    private readonly List<RailCrossingSpec> _railCrossings = new();
-    private readonly List<TramLineSpec> _trams = new();
-    private readonly List<PolicePathSpec> _policePaths = new();
-    private readonly List<LampPostSpec> _lamps = new();
+    private readonly List<PedestrianCrossingInfo> _crossings = new();
+    private readonly List<RailLineInfo> _railLines = new();
+    private readonly List<RailCrossingInfo> _railCrossings = new();
+    private readonly List<TramLineInfo> _trams = new();
+    private readonly List<PolicePathInfo> _policePaths = new();
+    private readonly List<LampPostInfo> _lamps = new();
 
     public SceneBuilder(RoadNetwork network, string scene)
     {
@@ -84,7 +84,7 @@ internal sealed partial class SceneBuilder
             SpeedCameras = _speedCams,
             Barriers = _barriers,
             Coins = _coins,
-            Waypoints = _waypoints.Select(w => w.ToSpec()).ToList(),
+            Waypoints = _waypoints.Select(w => w.ToInfo()).ToList(),
             TrafficSpawners = _spawners,
             Semafors = _semafors,
             MergeLanes = _mergeLanes,
@@ -159,9 +159,9 @@ internal sealed partial class SceneBuilder
     {
         const float height = 7f;
         var halo = foot + towardRoad * 1.6f + Up(height);
-        _lamps.Add(new LampPostSpec(foot, Pose.YawOf(towardRoad), height, halo));
-        batch.Box(WorldLayers.StreetObjects, MaterialKind.Props, foot + Up(height / 2f), new Vector3(0.25f, height, 0.25f));
-        batch.Box(WorldLayers.StreetObjects, MaterialKind.Props, foot + towardRoad * 0.8f + Up(height), new Vector3(0.2f, 0.2f, 1.8f), Pose.YawOf(towardRoad));
+        _lamps.Add(new LampPostInfo(foot, Pose.YawOf(towardRoad), height, halo));
+        batch.Box(GameLayers.StreetObjects, MaterialKind.Props, foot + Up(height / 2f), new Vector3(0.25f, height, 0.25f));
+        batch.Box(GameLayers.StreetObjects, MaterialKind.Props, foot + towardRoad * 0.8f + Up(height), new Vector3(0.2f, 0.2f, 1.8f), Pose.YawOf(towardRoad));
     }
 
     private void BuildLandAndWater(Vector3 min, Vector3 max)
@@ -170,10 +170,10 @@ internal sealed partial class SceneBuilder
         const float margin = WorldFigures.LandMargin;
         var a = WorldBounds.Clamp(new Vector3(min.X - margin, -0.6f, min.Z - margin));
         var c = WorldBounds.Clamp(new Vector3(max.X + margin, -0.6f, max.Z + margin));
-        batch.Flat(WorldLayers.Default, MaterialKind.Land, a, new Vector3(c.X, -0.6f, a.Z), c, new Vector3(a.X, -0.6f, c.Z),
+        batch.Flat(GameLayers.Default, MaterialKind.Land, a, new Vector3(c.X, -0.6f, a.Z), c, new Vector3(a.X, -0.6f, c.Z),
             WorldPalette.Of(MaterialKind.Land) * 0.85f);
         // The open country is solid too: a car that leaves the road rolls on, it never falls out of the world.
-        _colliders.Add(new ColliderSpec(_scene + "_Land", ColliderKind.Ground, new Vector3((a.X + c.X) / 2f, -1.1f, (a.Z + c.Z) / 2f),
+        _colliders.Add(new ColliderInfo(_scene + "_Land", ColliderKind.Ground, new Vector3((a.X + c.X) / 2f, -1.1f, (a.Z + c.Z) / 2f),
             new Vector3(c.X - a.X, 1f, c.Z - a.Z), 0f));
         foreach (var (_, outline) in Geography.Seas)
         {
@@ -181,7 +181,7 @@ internal sealed partial class SceneBuilder
             bool touches = points.Min(p => p.X) < c.X && points.Max(p => p.X) > a.X
                 && points.Min(p => p.Z) < c.Z && points.Max(p => p.Z) > a.Z;
             if (!touches) continue;
-            batch.Polygon(WorldLayers.Water, MaterialKind.Water, points, -0.4f);
+            batch.Polygon(GameLayers.Water, MaterialKind.Water, points, -0.4f);
         }
         batch.AppendTo(_meshes);
     }

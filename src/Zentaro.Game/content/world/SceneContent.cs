@@ -14,31 +14,31 @@ public sealed record MapSceneContent
     public required Vector3 ExtentMax { get; init; }
 
     public required IReadOnlyList<MeshPart> Meshes { get; init; }
-    public required IReadOnlyList<ColliderSpec> Colliders { get; init; }
+    public required IReadOnlyList<ColliderInfo> Colliders { get; init; }
 
-    public required IReadOnlyList<MapSpec> Maps { get; init; }
-    public required IReadOnlyList<BorderTriggerSpec> Borders { get; init; }
-    public required IReadOnlyList<FerrySpec> Ferries { get; init; }
+    public required IReadOnlyList<MapInfo> Maps { get; init; }
+    public required IReadOnlyList<BorderTriggerInfo> Borders { get; init; }
+    public required IReadOnlyList<FerryInfo> Ferries { get; init; }
 
-    public required IReadOnlyList<RoadsidePointSpec> RoadsidePoints { get; init; }
-    public required IReadOnlyList<PoliceCheckSpec> PoliceChecks { get; init; }
-    public required IReadOnlyList<RadarSpec> Radars { get; init; }
-    public required IReadOnlyList<SpeedCameraSpec> SpeedCameras { get; init; }
-    public required IReadOnlyList<BarrierSpec> Barriers { get; init; }
-    public required IReadOnlyList<CoinSpec> Coins { get; init; }
+    public required IReadOnlyList<RoadsidePointInfo> RoadsidePoints { get; init; }
+    public required IReadOnlyList<PoliceCheckInfo> PoliceChecks { get; init; }
+    public required IReadOnlyList<RadarInfo> Radars { get; init; }
+    public required IReadOnlyList<SpeedCameraInfo> SpeedCameras { get; init; }
+    public required IReadOnlyList<BarrierInfo> Barriers { get; init; }
+    public required IReadOnlyList<CoinInfo> Coins { get; init; }
 
-    public required IReadOnlyList<WaypointSpec> Waypoints { get; init; }
-    public required IReadOnlyList<TrafficSpawnerSpec> TrafficSpawners { get; init; }
-    public required IReadOnlyList<SemaforSpec> Semafors { get; init; }
-    public required IReadOnlyList<MergeLaneSpec> MergeLanes { get; init; }
+    public required IReadOnlyList<WaypointInfo> Waypoints { get; init; }
+    public required IReadOnlyList<TrafficSpawnerInfo> TrafficSpawners { get; init; }
+    public required IReadOnlyList<SemaforInfo> Semafors { get; init; }
+    public required IReadOnlyList<MergeLaneInfo> MergeLanes { get; init; }
     /// <summary>"traffic_blinkR" zones before a highway leaves for a city, "traffic_blinkStop" where it arrives.</summary>
     public required IReadOnlyList<TriggerZone> SignalZones { get; init; }
-    public required IReadOnlyList<PedestrianCrossingSpec> PedestrianCrossings { get; init; }
-    public required IReadOnlyList<RailLineSpec> RailLines { get; init; }
-    public required IReadOnlyList<RailCrossingSpec> RailCrossings { get; init; }
-    public required IReadOnlyList<TramLineSpec> TramLines { get; init; }
-    public required IReadOnlyList<PolicePathSpec> PolicePaths { get; init; }
-    public required IReadOnlyList<LampPostSpec> LampPosts { get; init; }
+    public required IReadOnlyList<PedestrianCrossingInfo> PedestrianCrossings { get; init; }
+    public required IReadOnlyList<RailLineInfo> RailLines { get; init; }
+    public required IReadOnlyList<RailCrossingInfo> RailCrossings { get; init; }
+    public required IReadOnlyList<TramLineInfo> TramLines { get; init; }
+    public required IReadOnlyList<PolicePathInfo> PolicePaths { get; init; }
+    public required IReadOnlyList<LampPostInfo> LampPosts { get; init; }
 
     /// <summary>The GPS graph of this scene's roads; <see cref="WorldLayout.NavGraph"/> holds the whole world's.</summary>
     public required NavGraph NavGraph { get; init; }
@@ -73,4 +73,4 @@ public sealed record DetailSceneContent(
     string Name,
     string MapScene,
     IReadOnlyList<MeshPart> Meshes,
-    IReadOnlyList<ColliderSpec> Colliders);
+    IReadOnlyList<ColliderInfo> Colliders);

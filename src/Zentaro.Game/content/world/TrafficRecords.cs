@@ -4,11 +4,11 @@ namespace Zentaro.Game.Content.World;
 
 /// <summary>
 /// A node of a map scene's traffic graph (<c>Waypoint</c>). <see cref="Next"/> holds indices into the
-/// scene's waypoint list, in driving direction; two or more make a fork. The first waypoint of every
-/// lane carries exactly one zone flag. <see cref="EndsAtSceneEdge"/> marks the last waypoint of a
+/// scene's waypoint list, in driving direction; two or more make a fork. Every waypoint of a lane
+/// carries exactly one zone flag, its lane's. <see cref="EndsAtSceneEdge"/> marks the last waypoint of a
 /// highway lane that runs on into the next map scene (no successor here; traffic despawns there).
 /// </summary>
-public sealed record WaypointSpec(
+public sealed record WaypointInfo(
     int Index,
     Vector3 Position,
     IReadOnlyList<int> Next,
@@ -19,30 +19,30 @@ public sealed record WaypointSpec(
     bool EndsAtSceneEdge);
 
 /// <summary>An <c>AI_Traffic</c> spawner: its waypoints, by index into the scene's list, in list order.</summary>
-public sealed record TrafficSpawnerSpec(string Name, IReadOnlyList<int> Waypoints);
+public sealed record TrafficSpawnerInfo(string Name, IReadOnlyList<int> Waypoints);
 
 /// <summary>One approach of a junction light (<c>SemaforPart</c>): its stop zone, the light head and the lane's last waypoint.</summary>
-public sealed record SemaforPartSpec(string Name, TriggerZone StopZone, Pose Head, int ApproachWaypoint);
+public sealed record SemaforPartInfo(string Name, TriggerZone StopZone, Pose Head, int ApproachWaypoint);
 
 /// <summary>
 /// A junction light (<c>Semafor</c>); approaches are served in array order. The stop zones start as the
 /// light cycle starts: approach 0 "semaforOn", the others "semaforOff".
 /// </summary>
-public sealed record SemaforSpec(string Name, Vector3 Junction, int GreenTime, IReadOnlyList<SemaforPartSpec> Semafoare);
+public sealed record SemaforInfo(string Name, Vector3 Junction, int GreenTime, IReadOnlyList<SemaforPartInfo> Semafoare);
 
 /// <summary>
 /// A merge lane (<c>Lane</c>) with its two checks: traffic entering <see cref="StartCheck"/>
 /// ("start_lane_check", a <c>CheckLane</c> watching this lane) waits while it is occupied, until
 /// <see cref="EndCheck"/> ("lane_check").
 /// </summary>
-public sealed record MergeLaneSpec(string Name, bool Occupied, TriggerZone StartCheck, TriggerZone EndCheck);
+public sealed record MergeLaneInfo(string Name, bool Occupied, TriggerZone StartCheck, TriggerZone EndCheck);
 
 /// <summary>
 /// A pedestrian crossing (<c>TrecerePietoni</c>): zebra pose, size, the walkers' two ends and a stop zone
 /// for traffic. The stop zone starts "Untagged": whatever holds traffic for walkers tags it
 /// "traffic_stop_trecere" while people cross, and traffic moves on once the tag changes back.
 /// </summary>
-public sealed record PedestrianCrossingSpec(
+public sealed record PedestrianCrossingInfo(
     string Name,
     Pose Pose,
     float Length,
@@ -56,7 +56,7 @@ public sealed record PedestrianCrossingSpec(
 /// <see cref="TrainStart"/> and drives to <see cref="TrainTarget"/>, through <see cref="CrossingTrigger"/>.
 /// Halos flash in pairs 0 with 2, 1 with 3.
 /// </summary>
-public sealed record RailCrossingSpec(
+public sealed record RailCrossingInfo(
     string Name,
     int CityId,
     bool Simple,
@@ -66,26 +66,26 @@ public sealed record RailCrossingSpec(
     TriggerZone DontCross0,
     TriggerZone DontCross1,
     IReadOnlyList<TriggerZone> GoZones,
-    BarrierSpec? Bariera0,
-    BarrierSpec? Bariera1,
+    BarrierInfo? Bariera0,
+    BarrierInfo? Bariera1,
     IReadOnlyList<Vector3> Halos,
     Pose TrainStart,
     Pose TrainTarget);
 
 /// <summary>A train line: the rail's centre line; its crossings are listed separately.</summary>
-public sealed record RailLineSpec(string Name, int CityId, Vector3 Start, Vector3 End);
+public sealed record RailLineInfo(string Name, int CityId, Vector3 Start, Vector3 End);
 
 /// <summary>
 /// A tram line (<c>Tram</c>). The tram starts at point 0; point 1 sits 1.8 to the side of point 0 as
 /// the end-of-line marker, so it is passed only when the tram is put back at the start.
 /// </summary>
-public sealed record TramLineSpec(string Name, int CityId, Pose Spawn, IReadOnlyList<Vector3> Waypoints, float MaxSpeed);
+public sealed record TramLineInfo(string Name, int CityId, Pose Spawn, IReadOnlyList<Vector3> Waypoints, float MaxSpeed);
 
 /// <summary>An ordered police path (<c>WayRoad</c>), its points tagged "Way".</summary>
-public sealed record PolicePathSpec(string Name, int CityId, IReadOnlyList<Vector3> Points);
+public sealed record PolicePathInfo(string Name, int CityId, IReadOnlyList<Vector3> Points);
 
 /// <summary>A street light (<c>StreetLight</c>): foot, heading, height and the lamp glow's position.</summary>
-public sealed record LampPostSpec(Vector3 Position, float Yaw, float Height, Vector3 Halo);
+public sealed record LampPostInfo(Vector3 Position, float Yaw, float Height, Vector3 Halo);
 
 /// <summary>A node of the GPS navigation graph, at <see cref="WorldFigures.NavSurfaceHeight"/>.</summary>
 public readonly record struct NavNode(int Id, Vector3 Position);

@@ -14,8 +14,14 @@ internal static class WorldFigures
     /// <summary>Traffic drives in the outer lane of a highway, on the right.</summary>
     public const float HighwayTrafficLaneOffset = 6.75f;
 
+    /// <summary>Traffic waypoints along a street lane: close enough that the spawner's ring and initial fill find places.</summary>
     public const float StreetWaypointSpacing = 22f;
+
+    /// <summary>Sample step of a highway's centre line (the road's shape).</summary>
     public const float HighwayWaypointSpacing = 40f;
+
+    /// <summary>Traffic waypoints along a highway lane.</summary>
+    public const float HighwayLaneWaypointSpacing = 10f;
     public const float HighwayControlSpacing = 500f;
     public const float HighwayMaxSway = 180f;
     public const float HighwayStubLength = 70f;

@@ -19,7 +19,7 @@ public sealed class WorldLayout
         _network = network;
         NavGraph = BuildWorldNavGraph(network);
         Cities = network.Cities.Select(BuildCityRecord).ToList();
-        Highways = network.Highways.Select(h => new HighwaySpec(h.Name, h.Description.From, h.Description.To, h.FromScene, h.ToScene,
+        Highways = network.Highways.Select(h => new HighwayInfo(h.Name, h.Description.From, h.Description.To, h.FromScene, h.ToScene,
             h.Length, h.BorderDistance, h.Description.Toll, network.Edges[h.EdgeId].Points.ToArray())).ToList();
         Ferries = WorldCatalog.Ferries.Select(f => f.Name).ToList();
     }
@@ -27,7 +27,7 @@ public sealed class WorldLayout
     /// <summary>The city table, indexed by city id (0 to 20).</summary>
     public IReadOnlyList<CityRecord> Cities { get; }
 
-    public IReadOnlyList<HighwaySpec> Highways { get; }
+    public IReadOnlyList<HighwayInfo> Highways { get; }
 
     /// <summary>Names of the ferry lines; their terminals are in <see cref="MapSceneContent.Ferries"/>.</summary>
     public IReadOnlyList<string> Ferries { get; }
@@ -67,7 +67,7 @@ public sealed class WorldLayout
                 if (m != id && !near1.Contains(m)) near2.Add(m);
 
         var random = ContentRandom.For(city.Name, 4);
-        var companies = new List<CompanySpec>();
+        var companies = new List<CompanyInfo>();
         for (int k = 0; k < city.CompanyYards.Count; k++)
         {
             var yard = city.CompanyYards[k];
@@ -75,7 +75,7 @@ public sealed class WorldLayout
             float yaw = yard.FacingRoadYaw;
             var depot = new Pose(paved - yard.Along * 12f, yaw);
             var unload = new Pose(paved + yard.Along * 12f, yaw);
-            companies.Add(new CompanySpec(k, random.Range(0, 20), id, depot, unload, NavGraph.NearestPoint(unload.Position),
+            companies.Add(new CompanyInfo(k, random.Range(0, 20), id, depot, unload, NavGraph.NearestPoint(unload.Position),
                 new Pose(depot.Position + yard.Outward * 6f, Pose.YawOf(yard.Along)), new Pose(paved, yaw)));
         }
         return new CityRecord(id, id.ToString(CultureInfo.InvariantCulture), city.Description.LocalName, city.Name,

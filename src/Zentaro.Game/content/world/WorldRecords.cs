@@ -51,19 +51,6 @@ public static class ZoneTags
     public const string Way = "Way";
 }
 
-/// <summary>Render layers the world's meshes go on; the graphics tier sets a view distance per layer.</summary>
-public static class WorldLayers
-{
-    public const int Default = 0;
-    public const int Water = 4;
-    public const int Buildings = 14;
-    public const int StreetObjects = 15;
-    public const int Vegetation = 16;
-    public const int Roads = 17;
-    public const int SmallDetail = 26;
-    public const int StreetObjectsFar = 27;
-}
-
 public enum MaterialKind
 {
     RoadAsphalt,
@@ -108,4 +95,4 @@ public sealed record MeshPart(string Name, string Area, Mesh Mesh, int Layer, Ma
 public enum ColliderKind { Ground, Building, Prop }
 
 /// <summary>A static box collider: centre, full size, yaw in degrees.</summary>
-public sealed record ColliderSpec(string Name, ColliderKind Kind, Vector3 Center, Vector3 Size, float Yaw);
+public sealed record ColliderInfo(string Name, ColliderKind Kind, Vector3 Center, Vector3 Size, float Yaw);

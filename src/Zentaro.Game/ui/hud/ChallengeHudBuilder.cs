@@ -4,7 +4,6 @@ using Zentaro.Engine.Core;
 using Zentaro.Engine.Rendering;
 using Zentaro.Engine.Scenes;
 using Zentaro.Engine.UI;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
 using Zentaro.Game.Vehicles;
@@ -25,8 +24,6 @@ public static class ChallengeHudBuilder
     private static readonly Color FailedTint = new(1f, 0.35f, 0.25f, 1f);
 
 
-    /// <summary>Hooks the job HUD into the driving scene's build, once per process, after the driving HUD.</summary>
-    public static void Install() => GameplaySceneBuilder.AddPart(Build);
 
     public static void Build(Scene scene, MainGameplay main)
     {

@@ -4,7 +4,6 @@ using Zentaro.Engine.Core;
 using Zentaro.Engine.Rendering;
 using Zentaro.Engine.Scenes;
 using Zentaro.Engine.UI;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
 using Zentaro.Game.Vehicles;
@@ -32,8 +31,6 @@ public static class DrivingHudBuilder
     // Flat-colour images draw unturned; widgets that turn (needles, the wheel) carry this white picture instead.
     private static int _turningSprite;
 
-    /// <summary>Hooks the HUD into the driving scene's build, once per process.</summary>
-    public static void Install() => GameplaySceneBuilder.AddPart(Build);
 
     public static void Build(Scene scene, MainGameplay main)
     {
@@ -41,7 +38,6 @@ public static class DrivingHudBuilder
         var bridge = OverlayUiBridge.Attach(runtime);
         main.uiSprites = bridge.Sprites;
         _turningSprite = bridge.Sprites.Register(WhitePicture);
-        main.measurementUtils = new MeasurementSystemUtils(Level.GetMeasurementSystem() == 0);
         BuildCameraRig(scene, main);
 
         var canvasObject = scene.CreateObject("HUD_Canvas");

@@ -4,7 +4,6 @@ using Zentaro.Engine.Core;
 using Zentaro.Engine.Rendering;
 using Zentaro.Engine.Scenes;
 using Zentaro.Engine.UI;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Driving;
 using Zentaro.Game.Vehicles;
 using Zentaro.Game.Content.Vehicles;
@@ -34,8 +33,6 @@ public static class HudSignalsBuilder
     /// <summary>Buttons the car tints white, green or red: white from the start, with a dark caption.</summary>
     private static readonly string[] TintedButtons = ["btn_cruise", "btn_handbrake", "btn_blink_left", "btn_blink_right"];
 
-    /// <summary>Hooks the signals into the driving scene's build, once per process, after the other HUD parts.</summary>
-    public static void Install() => GameplaySceneBuilder.AddPart(Build);
 
     public static void Build(Scene scene, MainGameplay main)
     {

@@ -1,7 +1,6 @@
 using Zentaro.Engine.Core;
 using Zentaro.Engine.Scenes;
 using Zentaro.Engine.UI;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Driving;
 using Zentaro.Game.UI.Menu;
 
@@ -19,8 +18,6 @@ public static class HudTexts
     /// <summary>The captions that have translations: the English HUD table's keys.</summary>
     public static IReadOnlySet<string> Captions => _captions ??= new HashSet<string>(MenuTexts.LoadHud("English").Keys, StringComparer.Ordinal);
 
-    /// <summary>Hooks the captions into the driving scene's build, after the other HUD parts.</summary>
-    public static void Install() => GameplaySceneBuilder.AddPart(Build);
 
     public static void Build(Scene scene, MainGameplay main)
     {

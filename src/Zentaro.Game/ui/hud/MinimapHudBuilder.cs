@@ -4,10 +4,10 @@ using Zentaro.Engine.Navigation;
 using Zentaro.Engine.Rendering;
 using Zentaro.Engine.Scenes;
 using Zentaro.Engine.UI;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Content.World;
 using Zentaro.Game.Driving;
 using Zentaro.Game.Vehicles;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.UI.Hud;
 
@@ -45,8 +45,6 @@ public static class MinimapHudBuilder
     private static readonly Lazy<List<Mesh>> FerryMeshes = new(() => MinimapSurface.BuildRoadMeshes(GameScenes.World.NavGraph, true, RoadWidthScale));
 
 
-    /// <summary>Hooks the minimap into the driving scene's build, once per process (after the HUD's own hook).</summary>
-    public static void Install() => GameplaySceneBuilder.AddPart(Build);
 
     /// <summary>The world's navigation surface for the GPS, built once and shared (it never changes).</summary>
     public static NavigationGraph Surface => WorldSurface.Value;
@@ -57,7 +55,7 @@ public static class MinimapHudBuilder
         var minimap = BuildMinimap(scene, main);
         main.minimap = minimap;
         if (main.main_camera?.GetComponent<Camera>() is { } drivingCamera)
-            drivingCamera.CullingMask = drivingCamera.CullingMask.Without(Minimap.LineLayer);
+            drivingCamera.CullingMask = drivingCamera.CullingMask.Without(GameLayers.MinimapLine);
         if (HudCanvas(scene) is { } canvas)
             BuildPicture(canvas.RectTransform, minimap, OverlayUiBridge.Attach(runtime).Sprites, main.inputController);
     }
@@ -104,7 +102,7 @@ public static class MinimapHudBuilder
         cam.OrthographicSize = ZoomHeight0;
         cam.NearClipPlane = 1f;
         cam.FarClipPlane = ZoomHeight1 + 200f;
-        cam.CullingMask = LayerMask.Of(Minimap.LineLayer);
+        cam.CullingMask = LayerMask.Of(GameLayers.MinimapLine);
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = Ground;
         cam.Depth = -10f;
@@ -149,7 +147,7 @@ public static class MinimapHudBuilder
         for (int i = 0; i < meshes.Count; i++)
         {
             var go = parent.CreateChild(parent.Name + "_" + material.Name + "_" + i);
-            go.Layer = Minimap.LineLayer;
+            go.Layer = GameLayers.MinimapLine;
             var renderer = go.AddComponent<MeshRenderer>();
             renderer.Mesh = meshes[i];
             renderer.Material = material;
@@ -161,7 +159,7 @@ public static class MinimapHudBuilder
         var go = parent.CreateChild(name);
         go.Transform.Position = new Vector3(0f, height, 0f);
         var shape = go.CreateChild(name + "_arrow");
-        shape.Layer = Minimap.LineLayer;
+        shape.Layer = GameLayers.MinimapLine;
         var renderer = shape.AddComponent<MeshRenderer>();
         renderer.Mesh = ArrowMesh(name, MarkerLength);
         renderer.Material = new Material(color, name) { Unlit = true };

@@ -3,7 +3,6 @@ using Zentaro.Engine.Core;
 using Zentaro.Engine.Rendering;
 using Zentaro.Engine.Scenes;
 using Zentaro.Engine.UI;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Driving;
 using Zentaro.Game.Online;
 
@@ -24,8 +23,6 @@ public static class OnlineHudBuilder
     private static readonly Color LeaveTint = new(0.62f, 0.18f, 0.18f, 0.95f);
     private static readonly Color FieldTint = new(0.14f, 0.18f, 0.27f, 0.95f);
     private static readonly Color IconTint = new(1f, 0.35f, 0.2f, 1f);
-
-    public static void Install() => GameplaySceneBuilder.AddPart(Build);
 
     public static void Build(Scene scene, MainGameplay main)
     {
@@ -82,7 +79,7 @@ public static class OnlineHudBuilder
         var go = main.Runtime.CreateObject("mp_icon_minimap");
         go.Transform.Position = new Vector3(0f, -5000f, 0f);
         var shape = go.CreateChild("mp_icon_arrow");
-        shape.Layer = Minimap.LineLayer;
+        shape.Layer = Content.GameLayers.MinimapLine;
         var renderer = shape.AddComponent<MeshRenderer>();
         const float h = 9f, w = 7f;
         var mesh = new Mesh("mp_icon_arrow")

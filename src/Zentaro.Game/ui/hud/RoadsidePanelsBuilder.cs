@@ -4,7 +4,6 @@ using Zentaro.Engine.Core;
 using Zentaro.Engine.Rendering;
 using Zentaro.Engine.Scenes;
 using Zentaro.Engine.UI;
-using Zentaro.Game.Content.Scenes;
 using Zentaro.Game.Driving;
 using Zentaro.Game.Vehicles;
 
@@ -36,8 +35,6 @@ public static class RoadsidePanelsBuilder
     ];
 
 
-    /// <summary>Hooks the panels into the driving scene's build, once per process, after the HUD.</summary>
-    public static void Install() => GameplaySceneBuilder.AddPart(Build);
 
     public static void Build(Scene scene, MainGameplay main)
     {

@@ -1,6 +1,5 @@
 using Zentaro.Engine.Rendering;
 using Zentaro.Game.Data;
-using VehicleType = Zentaro.Game.Driving.MainGameplay.VehicleType;
 
 namespace Zentaro.Game.UI.Menu;
 

@@ -91,7 +91,7 @@ public sealed partial class MainMenu : Behaviour
         btn_back?.GameObject.SetActive(false);
         _currentVehicleType = Level.GetMultiplayerVehicleType();
         _currentVehicle = Level.GetMultiplayerVehicle();
-        if (!VehicleExists(_currentVehicleType, _currentVehicle)) { _currentVehicleType = MainGameplay.VehicleType.Compact; _currentVehicle = 0; }
+        if (!VehicleExists(_currentVehicleType, _currentVehicle)) { _currentVehicleType = VehicleType.Compact; _currentVehicle = 0; }
     }
 
     /// <summary>The test switches, honoured only in debug builds.</summary>
@@ -116,7 +116,7 @@ public sealed partial class MainMenu : Behaviour
     {
         for (int t = 0; t < Level.GetVehicleTypeCount(); t++)
         {
-            var type = (MainGameplay.VehicleType)t;
+            var type = (VehicleType)t;
             for (int i = 0; i < Level.GetVehicleCountByType(type); i++)
             {
                 Level.SetVehiclePurchasedTime(type, i, 0);
@@ -130,7 +130,7 @@ public sealed partial class MainMenu : Behaviour
     {
         Level.SetFirstTime(1);
         Level.SetSensitivity(1.0f);
-        Level.SetPurchasedVehicle(MainGameplay.VehicleType.Compact, 0, 1);
+        Level.SetPurchasedVehicle(VehicleType.Compact, 0, 1);
         Level.SetGold(20);
         Level.SetMoney(10000);
         FactoryColors.SetVehicleColorList();
@@ -412,7 +412,7 @@ public sealed partial class MainMenu : Behaviour
         Level.SetFirstTime(1);
         if (metricsManual != 0) Level.SetMetricsManual(metricsManual);
         // The first-run step is skipped from now on, so Compact 0 stays owned whatever the player sold.
-        Level.SetPurchasedVehicle(MainGameplay.VehicleType.Compact, 0, 1);
+        Level.SetPurchasedVehicle(VehicleType.Compact, 0, 1);
         Level.SetMoney(10000);
         FactoryColors.CarList();
     }

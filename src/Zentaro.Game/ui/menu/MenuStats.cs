@@ -2,6 +2,7 @@ using System.Globalization;
 using Zentaro.Engine.Core;
 using Zentaro.Engine.UI;
 using Zentaro.Game.Data;
+using Zentaro.Game.Driving;
 
 namespace Zentaro.Game.UI.Menu;
 
@@ -26,9 +27,9 @@ public sealed class MenuStats : Behaviour
         values[3].Text = DisplayNumber.Format(Level.GetGold());
         values[4].Text = Level.GetTotalChallengesDone().ToString(CultureInfo.InvariantCulture);
         values[5].Text = imperial
-            ? DisplayNumber.Format(Math.Round(Level.GetTopSpeed() / 1.609), "0") + " mph"
+            ? DisplayNumber.Format(Math.Round(Level.GetTopSpeed() / MeasurementSystemUtils.ImperialDistanceFactor), "0") + " mph"
             : Level.GetTopSpeed().ToString(CultureInfo.InvariantCulture) + " km/h";
-        values[6].Text = DisplayNumber.Format(imperial ? km / 1.609 : km, "#,##0") + (imperial ? " mi" : " km");
+        values[6].Text = DisplayNumber.Format(imperial ? km / MeasurementSystemUtils.ImperialDistanceFactor : km, "#,##0") + (imperial ? " mi" : " km");
         values[7].Text = string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", seconds / 3600, seconds / 60 % 60);
         values[8].Text = Level.boughtVehicles.Count.ToString(CultureInfo.InvariantCulture);
     }

@@ -72,8 +72,8 @@ public class VehicleResourceCatalogTests
         Assert.Null(_catalog.Load<WheelSet>("Cars/Sport/car3"));
         Assert.Null(_catalog.Load<VehicleAsset>("Wheels/wheel2"));
         Assert.NotNull(_catalog.Load<WheelSet>("Wheels/wheel2"));
-        Assert.NotNull(_catalog.Load<VehicleMaterialSpec>("VehicleMaterials/led_off"));
-        Assert.NotNull(_catalog.Load<VehicleComponentSpec>("VehicleComponents/Wipers"));
+        Assert.NotNull(_catalog.Load<VehicleMaterialInfo>("VehicleMaterials/led_off"));
+        Assert.NotNull(_catalog.Load<VehicleComponentInfo>("VehicleComponents/Wipers"));
     }
 
     // The field names of VehicleResources and their files.
@@ -98,7 +98,7 @@ public class VehicleResourceCatalogTests
     [MemberData(nameof(MaterialFiles))]
     public void Every_shared_material_is_served(string name)
     {
-        var m = _catalog.Load<VehicleMaterialSpec>(VehicleMaterials.PathPrefix + name);
+        var m = _catalog.Load<VehicleMaterialInfo>(VehicleMaterials.PathPrefix + name);
         Assert.NotNull(m);
         Assert.Equal(name, m.Name);
         Assert.InRange(m.Color.A, 0.05f, 1f);
@@ -108,7 +108,7 @@ public class VehicleResourceCatalogTests
     [MemberData(nameof(ComponentFiles))]
     public void Every_part_template_is_served(string name)
     {
-        var c = _catalog.Load<VehicleComponentSpec>(VehicleComponents.PathPrefix + name);
+        var c = _catalog.Load<VehicleComponentInfo>(VehicleComponents.PathPrefix + name);
         Assert.NotNull(c);
         Assert.Equal(name, c.Root.Name);
         Assert.Equal(VehicleComponents.PathPrefix + name, c.ResourcePath);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zentaro.Game.Content.World;
+using Zentaro.Game.Content;
 
 namespace Zentaro.Game.Tests.Content.World;
 
@@ -7,8 +8,8 @@ namespace Zentaro.Game.Tests.Content.World;
 public sealed class MapSceneTests(WorldFixture fixture)
 {
     private static readonly HashSet<int> KnownLayers =
-        [WorldLayers.Default, WorldLayers.Water, WorldLayers.Buildings, WorldLayers.StreetObjects, WorldLayers.Vegetation,
-         WorldLayers.Roads, WorldLayers.SmallDetail, WorldLayers.StreetObjectsFar];
+        [GameLayers.Default, GameLayers.Water, GameLayers.Buildings, GameLayers.StreetObjects, GameLayers.Vegetation,
+         GameLayers.Roads, GameLayers.SmallDetail, GameLayers.StreetObjectsFar];
 
     public static TheoryData<string> SceneNames => new(WorldLayout.MapSceneNames);
 
@@ -282,7 +283,7 @@ public sealed class MapSceneTests(WorldFixture fixture)
         return Cross(B - A, C - A) * Cross(B - A, D - A) < 0 && Cross(D - C, A - C) * Cross(D - C, B - C) < 0;
     }
 
-    private static float ArcOf(HighwaySpec h, Vector3 p)
+    private static float ArcOf(HighwayInfo h, Vector3 p)
     {
         float best = float.MaxValue, arc = 0f, s = 0f;
         for (int i = 1; i < h.CentreLine.Count; i++)
@@ -298,7 +299,7 @@ public sealed class MapSceneTests(WorldFixture fixture)
         return arc;
     }
 
-    private static Vector3 PointAt(HighwaySpec h, float arc)
+    private static Vector3 PointAt(HighwayInfo h, float arc)
     {
         for (int i = 1; i < h.CentreLine.Count; i++)
         {
