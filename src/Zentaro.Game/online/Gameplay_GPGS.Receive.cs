@@ -220,7 +220,7 @@ public sealed partial class Gameplay_GPGS
 
     public void OnDisconnected(string reason)
     {
-        AddConsoleMessage("Disconnected from the room: the game services cannot be reached.", 1);
+        AddConsoleMessage("Disconnected from the room.", 1);
         if (players == null) return;
         for (int i = players.Count - 1; i >= 0; i--) RemoveCar(players[i]);
     }
