@@ -60,6 +60,7 @@ internal static class GameLauncher
         using var signals = QuitSignals.Install(stop);
         var services = GameServices.Start(options.ServerUrl, StateFolder());
         Game.UI.Menu.AnalyticsSink.Folder = StateFolder();
+        services.ConnectRoomClient(runtime.MainThread, profile, Level.GetMPUsername());
 
         DemoScenes.RegisterTestScene(runtime);
         Game.DevTools.DevTools.EnabledByOption = options.DevTools;
@@ -106,6 +107,8 @@ internal static class GameLauncher
         }
         finally
         {
+            Game.Online.OnlineServices.Room?.Disconnect();
+            Game.Online.OnlineServices.Room = null;
             services.Dispose();
         }
 

@@ -36,6 +36,30 @@ internal sealed class GameServices : IDisposable
         _local?.ContinueWith(t => ready(t.Result.BaseUrl), TaskContinuationOptions.OnlyOnRanToCompletion);
     }
 
+    /// <summary>The address to use, once known (the local server's when none was given); faults when none could start.</summary>
+    public Task<string> AddressAsync() =>
+        Url != null ? Task.FromResult(Url) : _local!.ContinueWith(t => t.Result.BaseUrl, TaskContinuationOptions.OnlyOnRanToCompletion);
+
+    /// <summary>
+    /// Makes the run's room client when the address is known: signed in with this install's identity (kept in the
+    /// settings folder, so two games with their own folders are two players), reconnecting after a drop.
+    /// </summary>
+    public void ConnectRoomClient(Zentaro.Engine.Core.MainThreadQueue queue, string profileFolder, string playerName)
+    {
+        AddressAsync().ContinueWith(t =>
+        {
+            if (!t.IsCompletedSuccessfully) return;
+            string identity = Zentaro.Game.Online.LocalIdentity.LoadOrCreate(profileFolder);
+            var session = new Zentaro.Game.Online.GameServerSession(t.Result, identity, playerName);
+            queue.Post(() =>
+            {
+                var inner = new Zentaro.Game.Online.SignalRRoomClient(session, queue);
+                Zentaro.Game.Online.OnlineServices.Room = new Zentaro.Game.Online.ReconnectingRoomClient(inner, queue);
+                Log.Info($"Room client ready for {t.Result}.");
+            });
+        }, TaskScheduler.Default);
+    }
+
     public void Dispose()
     {
         if (_local is not { IsCompletedSuccessfully: true }) return;

@@ -22,7 +22,7 @@ public enum InputEventKind
     Type,
 }
 
-/// <summary>One scripted input event at <see cref="Time"/> seconds of the run.</summary>
+/// <summary>One scripted input event at <see cref="Time"/> seconds of the run (a typed text travels in <see cref="AxisName"/>).</summary>
 public readonly record struct InputEvent(double Time, InputEventKind Kind, Key Key = Key.None, string? AxisName = null, float Value = 0f, Vector2 Position = default)
 {
     /// <summary>The line number in the script file (1-based), for messages.</summary>
@@ -98,6 +98,10 @@ public sealed class InputScript
                 if (parts.Length != 4) throw Bad("an axis event takes a name and a value");
                 if (!TryNumber(parts[3], out double v) || v < -1 || v > 1) throw Bad($"'{parts[3]}' is not an axis value from -1 to 1");
                 return new InputEvent(time, InputEventKind.Axis, AxisName: parts[2], Value: (float)v) { Line = number };
+            case "type":
+                // The rest of the line after the word "type", spaces included.
+                int at = line.IndexOf(parts[1], parts[0].Length, StringComparison.Ordinal) + parts[1].Length + 1;
+                return new InputEvent(time, InputEventKind.Type, AxisName: line[at..]) { Line = number };
             case "touch":
                 if (parts.Length != 5) throw Bad("a touch event takes x, y and down|move|up");
                 if (!TryNumber(parts[2], out double x) || !TryNumber(parts[3], out double y)) throw Bad("touch x and y must be numbers (pixels)");

@@ -63,6 +63,10 @@ public sealed class OverlayUiBridge
             }
             _events.HandlePointer(new PointerEvent(t.FingerId, t.Position, phase));
         }
+        // The keyboard's text goes to the text field in focus, if any.
+        var typed = _runtime.Input.TypedCharacters;
+        if (typed.Length > 0) _events.TypeText(typed);
+        if (_runtime.Input.GetKeyDown(Input.Key.Backspace)) _events.Backspace();
     }
 
     private void Draw()

@@ -27,6 +27,7 @@ public static class DrivingSceneParts
         new DrivingScenePart("extras-hud", ExtrasHudBuilder.Build, "hud"),
         new DrivingScenePart("devtools", DevTools.DevToolsBuilder.BuildDrivingTools, "hud"),
         new DrivingScenePart("pause-menu", PauseMenuBuilder.Build, "hud"),
+        new DrivingScenePart("online", OnlineHudBuilder.Build, "hud"),
     ];
 
     /// <summary>Registers "test:" + name for every part of <paramref name="parts"/>: the driving scene with that part and the parts it needs.</summary>

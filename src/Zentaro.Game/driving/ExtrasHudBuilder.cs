@@ -162,7 +162,6 @@ public static class ExtrasHudBuilder
         intro.main_camera = main.main_camera?.GetComponent<Camera>();
         intro._skipButton = skip.GameObject;
         main.cinematicIntro = intro;
-        main.DelayedStarted += static m => m.StartIntroIfFirstGame();
     }
 
     // ---- widget helpers ----

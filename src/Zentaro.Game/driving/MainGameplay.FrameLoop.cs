@@ -108,7 +108,12 @@ public partial class MainGameplay
         if (!doneOnce) return;
         fade_to_transparent = true;
         ApplyShowroomVehicleTuning();
-        if (Level.GetSavedOnce() || Level.multiplayer != 0) SetGUISteering();
+        if (Level.GetSavedOnce() || Level.multiplayer != 0)
+        {
+            SetGUISteering();
+            // A game killed during a first game's orbit left its flag set; this clears it.
+            StartIntroIfFirstGame();
+        }
         else
         {
             Level.SetTutorial(0);
@@ -120,8 +125,10 @@ public partial class MainGameplay
     /// <summary>The garage copy takes the car's tuning (the pause menu's garage fills this in).</summary>
     partial void ApplyShowroomVehicleTuning();
 
-    /// <summary>A first game: the intro camera is placed at the car and starts (the tutorial fills this in).</summary>
+    /// <summary>A first game: the intro camera is placed at the car and starts.</summary>
     partial void StartIntroCamera();
+
+    partial void StartIntroCamera() => StartIntroIfFirstGame();
 
     /// <summary>The HUD starts in the stored steering layout, before the delayed start applies it again.</summary>
     internal void ShowStoredSteeringLayout() => SetGUISteering();

@@ -77,6 +77,8 @@ public partial class MainGameplay
         if (Level.multiplayer != 0) SendVehicleOrTuningChange();
     }
 
-    /// <summary>Event 51 with the car and its look goes to the room (the online play fills this in).</summary>
+    /// <summary>Event 51 with the car and its look goes to the room.</summary>
     partial void SendVehicleOrTuningChange();
+
+    partial void SendVehicleOrTuningChange() => multiplayer_gpgs?.SendVehicleOrTuningChange();
 }

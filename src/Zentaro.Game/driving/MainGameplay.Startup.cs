@@ -149,6 +149,7 @@ public partial class MainGameplay
 
     private void SecondStep()
     {
+        if (Level.multiplayer != 0) Level.SetMap(Map.IdText(Level.from_city));
         map = FindMap(Level.GetMap()) ?? FirstLoadedMap();
         if (map == null)
         {
@@ -169,6 +170,7 @@ public partial class MainGameplay
         vehicles.Add(car);
         tempVehicle = car.GameObject;
         if (Level.multiplayer != 0 || Level.GetSavedOnce()) PlaceMinimapMarker(car);
+        if (Level.multiplayer != 0) StartOnlineRoom();
         if (Level.multiplayer == 0 && Level.GetSavedOnce())
         {
             if (Level.GetHasChallenge() == 1) ResumeStoredJob();

@@ -17,6 +17,9 @@ public sealed class SignalRRoomClient : RoomClientBase, IAsyncDisposable
 {
     public const string HubPath = "rooms";
 
+    /// <summary>Events waiting to be written; past this many, <see cref="RaiseEvent"/> refuses more (and says so).</summary>
+    public const int OutboxCapacity = 512;
+
     private sealed record RoomSnapshotDto(string Name, int MaxPlayers, bool IsOpen, int CreatorActor, List<RoomPlayer> Players);
     private sealed record JoinReplyDto(string Status, string Message, int ActorNumber, RoomSnapshotDto? Room);
     private readonly record struct Outgoing(byte Code, byte[] Payload, bool ToAll);
@@ -39,6 +42,9 @@ public sealed class SignalRRoomClient : RoomClientBase, IAsyncDisposable
         _queue = queue;
     }
 
+    /// <summary>Events not sent because the outgoing queue was full.</summary>
+    public int DroppedEvents { get; private set; }
+
     /// <summary>An event the server refused (too big, too many): its code and the reason.</summary>
     public event Action<byte, string>? EventRefused;
 
@@ -50,21 +56,20 @@ public sealed class SignalRRoomClient : RoomClientBase, IAsyncDisposable
         string name = NickName;
         _ = Run(async () =>
         {
-            string token = await _session.GetTokenAsync();
-            var url = new Uri(_session.BaseUrl, $"{HubPath}?version={Uri.EscapeDataString(gameVersion)}&name={Uri.EscapeDataString(name)}");
-            // The token travels in the Authorization header, never in the address.
-            var connection = new HubConnectionBuilder()
-                .WithUrl(url, o =>
-                {
-                    o.AccessTokenProvider = () => Task.FromResult<string?>(token);
-                    o.Transports = Microsoft.AspNetCore.Http.Connections.HttpTransportType.WebSockets;
-                    o.SkipNegotiation = true;
-                })
-                .AddMessagePackProtocol(o => o.SerializerOptions = WireOptions)
-                .Build();
-            Subscribe(connection);
-            await connection.StartAsync();
-            var outbox = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
+            HubConnection connection;
+            try { connection = await StartAsync(gameVersion, name); }
+            catch (Exception e) when (IsUnauthorized(e))
+            {
+                // The server no longer knows our token (a new server, or its accounts were reset): sign in again.
+                Write(LogLevel.Warning, "The server refused the session; signing in again.");
+                _session.SignOut();
+                connection = await StartAsync(gameVersion, name);
+            }
+            var outbox = Channel.CreateBounded<Outgoing>(new BoundedChannelOptions(OutboxCapacity)
+            {
+                SingleReader = true,
+                FullMode = BoundedChannelFullMode.DropWrite,
+            });
             _ = Task.Run(() => SendLoopAsync(connection, outbox.Reader));
             _queue.Post(() =>
             {
@@ -80,6 +85,40 @@ public sealed class SignalRRoomClient : RoomClientBase, IAsyncDisposable
             Write(LogLevel.Error, "Connection failed: " + e.Message);
             OnDisconnected(e.Message);
         }));
+    }
+
+    /// <summary>The server's answer to a token it does not know, as the HTTP or the WebSocket layer reports it.</summary>
+    public static bool IsUnauthorized(Exception e) => e switch
+    {
+        HttpRequestException h => h.StatusCode == System.Net.HttpStatusCode.Unauthorized,
+        System.Net.WebSockets.WebSocketException w => w.Message.Contains("'401'", StringComparison.Ordinal),
+        _ => e.InnerException != null && IsUnauthorized(e.InnerException),
+    };
+
+    private async Task<HubConnection> StartAsync(string gameVersion, string name)
+    {
+        {
+            string token = await _session.GetTokenAsync();
+            var url = new Uri(_session.BaseUrl, $"{HubPath}?version={Uri.EscapeDataString(gameVersion)}&name={Uri.EscapeDataString(name)}");
+            // The token travels in the Authorization header, never in the address.
+            var connection = new HubConnectionBuilder()
+                .WithUrl(url, o =>
+                {
+                    o.AccessTokenProvider = () => Task.FromResult<string?>(token);
+                    o.Transports = Microsoft.AspNetCore.Http.Connections.HttpTransportType.WebSockets;
+                    o.SkipNegotiation = true;
+                })
+                .AddMessagePackProtocol(o => o.SerializerOptions = WireOptions)
+                .Build();
+            Subscribe(connection);
+            try { await connection.StartAsync(); }
+            catch
+            {
+                await connection.DisposeAsync();
+                throw;
+            }
+            return connection;
+        }
     }
 
     public override void Disconnect()
@@ -130,7 +169,11 @@ public sealed class SignalRRoomClient : RoomClientBase, IAsyncDisposable
     public override bool RaiseEvent(byte eventCode, byte[] content, EventReceivers receivers = EventReceivers.Others)
     {
         if (!InRoom || _outbox == null) return false;
-        return _outbox.Writer.TryWrite(new Outgoing(eventCode, content, receivers == EventReceivers.All));
+        if (_outbox.Writer.TryWrite(new Outgoing(eventCode, content, receivers == EventReceivers.All))) return true;
+        DroppedEvents++;
+        if (DroppedEvents == 1 || DroppedEvents % 100 == 0)
+            Write(LogLevel.Warning, $"The outgoing queue is full ({OutboxCapacity}); {DroppedEvents} event(s) not sent.");
+        return false;
     }
 
     protected override void SendNickName(string name) => Invoke(async c =>

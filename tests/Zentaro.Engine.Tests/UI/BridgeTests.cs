@@ -41,6 +41,26 @@ public sealed class BridgeTests
     }
 
     [Fact]
+    public void Typed_text_from_a_script_reaches_the_field_in_focus_and_backspace_removes_a_character()
+    {
+        var (runtime, canvas) = Scene();
+        var field = Widget<InputField>(canvas, "field", 400, 60);
+        var player = new Zentaro.Engine.Input.ScriptedInputPlayer(runtime.Input, Zentaro.Engine.Input.InputScript.Parse("0 type Hi there\n0.02 down BACKSPACE\n0.05 up BACKSPACE\n"));
+        runtime.Step(1);
+        player.Update(0.0);
+        runtime.Step(1);
+        Assert.Equal("", field.Text);                   // nothing goes to a field without focus
+        field.Focus();
+        player = new Zentaro.Engine.Input.ScriptedInputPlayer(runtime.Input, Zentaro.Engine.Input.InputScript.Parse("0 type Hi there\n0.02 down BACKSPACE\n0.05 up BACKSPACE\n"));
+        player.Update(0.0);
+        runtime.Step(1);
+        Assert.Equal("Hi there", field.Text);
+        player.Update(0.03);
+        runtime.Step(1);
+        Assert.Equal("Hi ther", field.Text);
+    }
+
+    [Fact]
     public void Attach_is_once_per_runtime()
     {
         var runtime = new Runtime(new ManualClock(), new SeededRandom(1));

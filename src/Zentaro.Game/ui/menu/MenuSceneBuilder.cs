@@ -17,7 +17,7 @@ namespace Zentaro.Game.UI.Menu;
 /// Builds the start-up scene "Intro" (logo, then the main menu) and the main-menu scene "MainMenu": its pages laid
 /// out by code on a 1920×1080 canvas, the showroom stage with its camera and light, and the menu's sounds.
 /// </summary>
-public static class MenuSceneBuilder
+public static partial class MenuSceneBuilder
 {
     public const string IntroScene = "Intro";
     public const string MainMenuScene = "MainMenu";
@@ -533,6 +533,7 @@ public static class MenuSceneBuilder
 
         var lobby = OnlineBox("Panel_Multiplayer_Lobby", PanelName.Panel_Multiplayer_Lobby, "Lobby");
         Btn(lobby, "btn_ready", new Vector2(0, 0), new Vector2(480, 100), "Ready", AccentTint, b.BtnReady).GameObject.AddComponent<KeyNavigation>();
+        BuildLobby(menu, online, map, rooms, lobby);
     }
 
     private static void BuildTopBar(RectTransform root, MainMenu menu, MainMenu_Buttons b)
