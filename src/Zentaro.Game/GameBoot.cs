@@ -20,6 +20,7 @@ public static class GameBoot
         MenuSceneBuilder.Register(runtime);
         Vehicles.CarTemplates.Register(runtime);
         Vehicles.CarTestScene.Register(runtime);
+        Vehicles.CarLineupScene.Register(runtime);
         World.TrafficTemplates.Register(runtime);
         World.TrafficLayers.ApplyCollisionSettings(runtime.Layers);
         UI.Hud.DrivingHudBuilder.Install();
