@@ -30,16 +30,7 @@ public static class CarLineupScene
             sun.AddComponent<Light>().Type = LightType.Directional;
             Block(runtime, "showroom_floor", new Vector3(0, -0.05f, 0), new Vector3(30, 0.1f, 30), new Color(0.32f, 0.34f, 0.40f));
             Block(runtime, "showroom_wall", new Vector3(0, 4f, 12f), new Vector3(30, 8f, 0.2f), new Color(0.18f, 0.21f, 0.30f));
-            for (int i = 0; i < Cars.Length; i++)
-            {
-                var template = CarTemplates.LoadCar(runtime, Cars[i].Type, Cars[i].Index);
-                if (template == null) continue;
-                var car = runtime.Instantiate(template, new Vector3((i - 1) * 3f, 0.05f, 0), MathUtil.FromEulerDegrees(0, 125, 0));
-                car.SetActive(true);
-                var vehicle = car.GetComponent<Vehicle>();
-                vehicle?.InitVehicle(1);
-                vehicle?.ApplyTuning();
-            }
+            runtime.CreateObject("LineupStart").AddComponent<CarLineupStart>();
             for (int i = 0; i < 2; i++)
             {
                 var traffic = TrafficTemplates.LoadCar(runtime, i == 0 ? 4 : 9);
@@ -54,6 +45,20 @@ public static class CarLineupScene
         });
     }
 
+    /// <summary>Places the player's cars once the scene runs, as the showroom does: after its objects woke up.</summary>
+    internal static void PlaceCars(Runtime runtime)
+    {
+        for (int i = 0; i < Cars.Length; i++)
+        {
+            var template = CarTemplates.LoadCar(runtime, Cars[i].Type, Cars[i].Index);
+            if (template == null) continue;
+            var car = runtime.Instantiate(template, new Vector3((i - 1) * 3f, 0.05f, 0), MathUtil.FromEulerDegrees(0, 125, 0));
+            car.SetActive(true);
+            var vehicle = car.GetComponent<Vehicle>();
+            vehicle?.InitVehicle(1);
+        }
+    }
+
     private static void Block(Runtime runtime, string name, Vector3 centre, Vector3 size, Color color)
     {
         var go = runtime.CreateObject(name);
@@ -65,4 +70,10 @@ public static class CarLineupScene
         box.Center = centre;
         box.Size = size;
     }
+}
+
+/// <summary>Puts the line-up's cars on the floor when the scene starts.</summary>
+public sealed class CarLineupStart : Behaviour
+{
+    protected override void Start() => CarLineupScene.PlaceCars(Runtime);
 }
