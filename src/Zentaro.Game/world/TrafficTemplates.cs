@@ -230,7 +230,7 @@ public static class TrafficTemplates
 
     private static float LampY(TrafficCarLook look) => look.WheelRadius + 0.45f;
 
-    private static Mesh BodyMesh(TrafficCarLook look)
+    internal static Mesh BodyMesh(TrafficCarLook look)
     {
         var mb = new MeshBuilder();
         float r = look.WheelRadius, halfL = look.Length / 2f, halfW = look.Width / 2f * ShellWidth;
@@ -270,12 +270,12 @@ public static class TrafficTemplates
         // Lamp glass at the glow mounts: head lamps in front, tail lamps behind.
         foreach (int side in (ReadOnlySpan<int>)[-1, 1])
         {
-            mb.AddBox(new Vector3(side * (look.Width / 2f - 0.3f), lampY, halfL - 0.005f), new Vector3(0.34f, 0.12f, 0.03f), HeadlampTint);
-            mb.AddBox(new Vector3(side * (look.Width / 2f - 0.3f), lampY, -halfL + 0.005f), new Vector3(0.3f, 0.26f, 0.03f), TailLampTint);
+            mb.AddBox(new Vector3(side * (look.Width / 2f - 0.3f), lampY, halfL - 0.015f), new Vector3(0.34f, 0.12f, 0.03f), HeadlampTint);
+            mb.AddBox(new Vector3(side * (look.Width / 2f - 0.3f), lampY, -halfL + 0.015f), new Vector3(0.3f, 0.26f, 0.03f), TailLampTint);
         }
         // Bumpers.
-        mb.AddBox(new Vector3(0, bottom + 0.08f, halfL - 0.02f), new Vector3(look.Width * 0.96f, 0.14f, 0.08f), WellTint);
-        mb.AddBox(new Vector3(0, bottom + 0.08f, -halfL + 0.02f), new Vector3(look.Width * 0.96f, 0.14f, 0.08f), WellTint);
+        mb.AddBox(new Vector3(0, bottom + 0.08f, halfL - 0.04f), new Vector3(look.Width * 0.96f, 0.14f, 0.08f), WellTint);
+        mb.AddBox(new Vector3(0, bottom + 0.08f, -halfL + 0.04f), new Vector3(look.Width * 0.96f, 0.14f, 0.08f), WellTint);
         var m = mb.ToMesh("traffic_" + look.Kind);
         return m;
     }

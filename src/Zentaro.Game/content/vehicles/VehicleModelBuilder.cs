@@ -137,7 +137,7 @@ public static class VehicleModelBuilder
         var mb = new MeshBuilder();
         // Lower body lofted from bumper to nose: the boot and the bonnet fall away from the belt line to
         // just over the lamps; a hatch or an estate carries the belt line to its tail.
-        float noseTop = MathF.Min(l.BeltY, l.HeadlampY + LampHeight + 0.05f);
+        float noseTop = MathF.Min(l.BeltY, l.HeadlampY + LampHeight * 0.6f + 0.03f);
         float bootTop = l.Shape.CabinRear < 0.12f ? l.BeltY : MathF.Min(l.BeltY, l.TailLampY + LampHeight + 0.06f);
         float bootEnd = MathF.Max(l.CabinRearZ, l.RearZ + l.Length * 0.06f);
         float bonnetStart = MathF.Min(l.CabinFrontZ, l.FrontZ - l.Length * 0.08f);
