@@ -27,13 +27,13 @@ internal static class CityCharacters
     public static readonly RegionStyle Mediterranean = new("Mediterranean",
         [C(0.93f, 0.85f, 0.66f), C(0.86f, 0.62f, 0.42f), C(0.95f, 0.92f, 0.84f)], C(0.72f, 0.33f, 0.2f), 14f, 30f, 6f, 12f);
     public static readonly RegionStyle French = new("French",
-        [C(0.9f, 0.86f, 0.76f), C(0.84f, 0.8f, 0.7f), C(0.94f, 0.91f, 0.84f)], C(0.38f, 0.42f, 0.48f), 18f, 24f, 9f, 15f);
+        [C(0.96f, 0.94f, 0.88f), C(0.92f, 0.9f, 0.84f), C(0.98f, 0.97f, 0.93f)], C(0.38f, 0.42f, 0.5f), 18f, 24f, 9f, 15f);
     public static readonly RegionStyle British = new("British",
         [C(0.62f, 0.3f, 0.22f), C(0.55f, 0.27f, 0.2f), C(0.78f, 0.72f, 0.62f)], C(0.25f, 0.26f, 0.3f), 20f, 60f, 7f, 12f);
     public static readonly RegionStyle LowCountries = new("LowCountries",
         [C(0.48f, 0.28f, 0.2f), C(0.58f, 0.34f, 0.24f), C(0.86f, 0.84f, 0.8f)], C(0.2f, 0.2f, 0.22f), 12f, 20f, 8f, 13f);
     public static readonly RegionStyle German = new("German",
-        [C(0.8f, 0.78f, 0.74f), C(0.72f, 0.7f, 0.66f), C(0.9f, 0.84f, 0.7f)], C(0.5f, 0.26f, 0.22f), 18f, 34f, 9f, 16f);
+        [C(0.7f, 0.7f, 0.7f), C(0.62f, 0.62f, 0.64f), C(0.82f, 0.8f, 0.76f)], C(0.5f, 0.26f, 0.22f), 18f, 34f, 9f, 16f);
     public static readonly RegionStyle Nordic = new("Nordic",
         [C(0.86f, 0.62f, 0.24f), C(0.66f, 0.2f, 0.16f), C(0.92f, 0.85f, 0.5f)], C(0.32f, 0.58f, 0.5f), 14f, 24f, 7f, 12f);
     public static readonly RegionStyle Baroque = new("Baroque",
@@ -52,7 +52,7 @@ internal static class CityCharacters
         new(6, Eastern, LandmarkKind.Dome, WaterKind.None, TileSide.North),                // Bucharest
         new(7, Baroque, LandmarkKind.Dome, WaterKind.River, TileSide.West),                // Budapest
         new(8, Nordic, LandmarkKind.Spire, WaterKind.Coast, TileSide.East),                // Copenhagen
-        new(9, German with { CentreMin = 40f, CentreMax = 110f }, LandmarkKind.Skyscrapers, WaterKind.River, TileSide.South), // Frankfurt
+        new(9, German with { CentreMin = 40f, CentreMax = 110f, Walls = [C(0.45f, 0.56f, 0.66f), C(0.6f, 0.66f, 0.72f), C(0.7f, 0.7f, 0.7f)] }, LandmarkKind.Skyscrapers, WaterKind.River, TileSide.South), // Frankfurt
         new(10, LowCountries with { CentreMax = 26f }, LandmarkKind.Spire, WaterKind.River, TileSide.South), // Hamburg
         new(11, British with { CentreMax = 30f }, LandmarkKind.ClockTower, WaterKind.Coast, TileSide.West), // Liverpool
         new(12, British, LandmarkKind.ClockTower, WaterKind.River, TileSide.South),        // London
@@ -117,7 +117,7 @@ internal static class CityLandmarks
                 Part(new Vector3(0, 40f, -5.1f), new Vector3(6f, 6f, 0.3f), Stone);
                 Part(new Vector3(0, 48f, 0), new Vector3(8f, 8f, 8f), DarkStone);
                 Part(new Vector3(0, 56f, 0), new Vector3(3f, 10f, 3f), DarkStone);
-                Part(new Vector3(-18f, 7f, 0), new Vector3(26f, 14f, Math.Min(room - 4f, 30f)), C(0.82f, 0.74f, 0.52f), collide: true);
+                Part(new Vector3(-16f, 7f, 0), new Vector3(24f, 14f, Math.Min(room - 4f, 30f)), C(0.82f, 0.74f, 0.52f), collide: true);
                 break;
             case LandmarkKind.TvTower:
                 Part(new Vector3(0, 50f, 0), new Vector3(5f, 100f, 5f), Concrete, collide: true);
@@ -151,7 +151,7 @@ internal static class CityLandmarks
                 break;
             case LandmarkKind.Spire:
                 Part(new Vector3(0, 8f, 0), new Vector3(16f, 16f, 24f), C(0.6f, 0.34f, 0.26f), collide: true);
-                Part(new Vector3(0, 25f, 8f), new Vector3(8f, 34f, 8f), C(0.6f, 0.34f, 0.26f), collide: true);
+                Part(new Vector3(0, 21f, 8f), new Vector3(8f, 42f, 8f), C(0.6f, 0.34f, 0.26f), collide: true);
                 for (int k = 0; k < 4; k++)
                 {
                     float w = 6f - k * 1.4f;
@@ -169,6 +169,9 @@ internal static class CityLandmarks
     }
 
     private static Color C(float r, float g, float b) => new(r, g, b);
+
+    /// <summary>Half size of the square kept free of park trees round a landmark.</summary>
+    public const float Clearing = 30f;
 
     /// <summary>Width of the river and of the band of sea drawn beside a city.</summary>
     public const float RiverWidth = 70f;
