@@ -45,13 +45,14 @@ public sealed class CityLookTests(WorldFixture fixture)
     }
 
     [Fact]
-    public void Buildings_and_landmarks_stand_on_the_ground()
+    public void Buildings_landmarks_and_village_houses_stand_on_the_ground()
     {
         foreach (var scene in fixture.Scenes)
             foreach (var c in scene.Colliders.Where(c => c.Kind == ColliderKind.Building))
             {
                 float bottom = c.Center.Y - c.Size.Y / 2f;
-                Assert.True(bottom is >= -0.05f and <= 0.5f, $"{c.Name} stands from {bottom} m: floating or sunk");
+                // City ground is at 0 (lots on the kerb at 0.12 to 0.14), the open country at -0.6.
+                Assert.True(bottom is >= -0.05f and <= 0.5f or >= -0.65f and <= -0.55f, $"{c.Name} stands from {bottom} m: floating or sunk");
             }
     }
 
