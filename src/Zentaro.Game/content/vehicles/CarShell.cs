@@ -109,8 +109,9 @@ internal static class CarShell
         float length = frontZ - rearZ;
         return
         [
-            new(rearZ, bottom + 0.08f, bootTop - 0.05f, 0.94f),
-            new(rearZ + length * 0.03f, bottom, bootTop, 0.99f),
+            // The tail face stands where the number plate is mounted, a little in from the bumper.
+            new(rearZ + length * 0.02f, bottom + 0.08f, bootTop - 0.05f, 0.94f),
+            new(rearZ + length * 0.045f, bottom, bootTop, 0.99f),
             new(bootEndZ, bottom, belt),
             new(bonnetStartZ, bottom, belt),
             new(frontZ - length * 0.04f, bottom, noseTop, 0.98f),
