@@ -24,6 +24,7 @@ public static class GameBoot
         MenuSceneBuilder.Register(runtime);
         Vehicles.CarTemplates.Register(runtime);
         Vehicles.CarTestScene.Register(runtime);
+        Vehicles.CarLineupScene.Register(runtime);
         World.TrafficTemplates.Register(runtime);
         GameLayers.ApplyCollisionSettings(runtime.Layers);
         Driving.MinimapRouteScene.Register(runtime);

@@ -147,7 +147,7 @@ public static class TrafficTemplates
 
         float axleF = halfL - r * 2.4f, axleR = -halfL + r * 2.4f;
         var wheelMesh = WheelMesh(r);
-        var tyre = new Material(new Color(0.08f, 0.08f, 0.08f), "traffic_tyre");
+        var tyre = new Material(Color.White, "traffic_tyre");
         float wx = halfW - 0.12f;
         car.wheel_coll_fl = Wheel(root, body, "wheel_fl", new Vector3(-wx, r, axleF), wheelMesh, tyre);
         car.wheel_coll_fr = Wheel(root, body, "wheel_fr", new Vector3(wx, r, axleF), wheelMesh, tyre);
@@ -168,7 +168,7 @@ public static class TrafficTemplates
         trigger.Size = new Vector3(look.Width * 0.8f, 1.2f, 4.5f);
         car.front_trigger = trigger;
 
-        float lampY = r + 0.45f;
+        float lampY = LampY(look);
         car.ref_farL = Mount(root, "ref_farL", new Vector3(-halfW + 0.3f, lampY, halfL + 0.02f));
         car.ref_farR = Mount(root, "ref_farR", new Vector3(halfW - 0.3f, lampY, halfL + 0.02f));
         car.ref_stop0 = Mount(root, "ref_stop0", new Vector3(-halfW + 0.3f, lampY + 0.1f, -halfL - 0.02f));
@@ -218,27 +218,65 @@ public static class TrafficTemplates
         return m;
     }
 
-    private static Mesh BodyMesh(TrafficCarLook look)
+    private static readonly Color GlassTint = new(0.2f, 0.26f, 0.33f);
+    private static readonly Color WellTint = new(0.05f, 0.05f, 0.055f);
+    private static readonly Color HeadlampTint = new(0.95f, 0.95f, 0.88f);
+    private static readonly Color TailLampTint = new(0.75f, 0.05f, 0.04f);
+    private static readonly Color TyreTint = new(0.07f, 0.07f, 0.075f);
+    private static readonly Color RimTint = new(0.62f, 0.63f, 0.66f);
+
+    /// <summary>Height of the traffic car's lamps over the ground (the glow mounts stand there).</summary>
+    // The painted shell is a little narrower than the wheel track, so the tyres stand out of their wells.
+    private const float ShellWidth = 0.93f;
+
+    private static float LampY(TrafficCarLook look) => look.WheelRadius + 0.45f;
+
+    internal static Mesh BodyMesh(TrafficCarLook look)
     {
         var mb = new MeshBuilder();
-        float r = look.WheelRadius, halfL = look.Length / 2f, halfW = look.Width / 2f;
+        float r = look.WheelRadius, halfL = look.Length / 2f, halfW = look.Width / 2f * ShellWidth;
         var paint = Color.White;
-        var glass = new Color(0.25f, 0.32f, 0.4f);
+        float bottom = r * 0.6f;
         float beltY = look.Truck ? look.Height * 0.45f : r + (look.Height - r) * 0.5f;
-        VehicleMeshes.AddTaperedBlock(mb, r * 0.6f, halfW, -halfL, halfL, beltY, halfW, -halfL + 0.05f, halfL - 0.15f, paint);
+        float lampY = LampY(look);
+        float noseTop = MathF.Min(beltY, lampY + 0.12f);
+        bool tailToBelt = look.Truck || look.Kind is "hatch" or "estate" or "suv" or "van";
+        float bootTop = tailToBelt ? beltY : MathF.Min(beltY, lampY + 0.22f);
+        float cabinRear = look.Truck ? look.CabinStart - halfL + 0.5f : look.CabinStart;
+        float cabinFront = look.Truck ? halfL - 0.05f : look.CabinEnd;
+        CarShell.AddLowerBody(mb, CarShell.Stations(-halfL, halfL, bottom, beltY, bootTop, look.Truck ? beltY : noseTop,
+            MathF.Max(cabinRear, -halfL + look.Length * 0.06f), MathF.Min(cabinFront, halfL - look.Length * 0.05f)), halfW, paint);
         if (look.Truck)
         {
-            // Cab at the front, chassis rails behind it under the fifth wheel.
+            // Cab at the front, its windscreen high up; chassis rails behind it under the fifth wheel.
             VehicleMeshes.AddTaperedBlock(mb, beltY, halfW, look.CabinStart - halfL + 0.5f, halfL - 0.05f,
                 look.Height, halfW - 0.1f, look.CabinStart - halfL + 0.6f, halfL - 0.3f, paint);
             VehicleMeshes.AddTaperedBlock(mb, look.Height * 0.6f, halfW - 0.12f, halfL - 0.32f, halfL - 0.28f,
-                look.Height * 0.9f, halfW - 0.18f, halfL - 0.42f, halfL - 0.38f, glass);
+                look.Height * 0.9f, halfW - 0.18f, halfL - 0.42f, halfL - 0.38f, GlassTint);
         }
         else
         {
-            VehicleMeshes.AddTaperedBlock(mb, beltY, halfW - 0.05f, look.CabinStart, look.CabinEnd,
-                look.Height, halfW - 0.2f, look.CabinStart + 0.3f, look.CabinEnd - 0.4f, glass);
+            // Glass all round the cabin, a painted roof on it.
+            float roofY = look.Height - 0.05f;
+            VehicleMeshes.AddTaperedBlock(mb, beltY, halfW - 0.06f, look.CabinStart, look.CabinEnd,
+                roofY, halfW - 0.2f, look.CabinStart + 0.3f, look.CabinEnd - 0.4f, GlassTint);
+            VehicleMeshes.AddTaperedBlock(mb, roofY, halfW - 0.2f, look.CabinStart + 0.3f, look.CabinEnd - 0.4f,
+                look.Height, halfW - 0.22f, look.CabinStart + 0.34f, look.CabinEnd - 0.44f, paint);
         }
+        float wellRadius = MathF.Min(r + 0.07f, beltY - r - 0.03f);
+        float axleF = halfL - r * 2.4f, axleR = -halfL + r * 2.4f;
+        CarShell.AddWheelWells(mb, halfW + 0.006f, r, axleF, wellRadius, WellTint);
+        CarShell.AddWheelWells(mb, halfW + 0.006f, r, axleR, wellRadius, WellTint);
+        if (look.SixWheels) CarShell.AddWheelWells(mb, halfW + 0.006f, r, axleR + r * 2.3f, wellRadius, WellTint);
+        // Lamp glass at the glow mounts: head lamps in front, tail lamps behind.
+        foreach (int side in (ReadOnlySpan<int>)[-1, 1])
+        {
+            mb.AddBox(new Vector3(side * (look.Width / 2f - 0.3f), lampY, halfL - 0.015f), new Vector3(0.34f, 0.12f, 0.03f), HeadlampTint);
+            mb.AddBox(new Vector3(side * (look.Width / 2f - 0.3f), lampY, -halfL + 0.015f), new Vector3(0.3f, 0.26f, 0.03f), TailLampTint);
+        }
+        // Bumpers.
+        mb.AddBox(new Vector3(0, bottom + 0.08f, halfL - 0.04f), new Vector3(look.Width * 0.96f, 0.14f, 0.08f), WellTint);
+        mb.AddBox(new Vector3(0, bottom + 0.08f, -halfL + 0.04f), new Vector3(look.Width * 0.96f, 0.14f, 0.08f), WellTint);
         var m = mb.ToMesh("traffic_" + look.Kind);
         return m;
     }
@@ -246,7 +284,10 @@ public static class TrafficTemplates
     private static Mesh WheelMesh(float radius)
     {
         var mb = new MeshBuilder();
-        VehicleMeshes.AddCylinderX(mb, Vector3.Zero, radius, 0.24f, 10, Color.White);
+        VehicleMeshes.AddCylinderX(mb, Vector3.Zero, radius, 0.24f, 12, TyreTint);
+        // Rims on both faces, so a wheel reads the same on either side of the car.
+        VehicleMeshes.AddCylinderX(mb, new Vector3(0.11f, 0, 0), radius * 0.62f, 0.04f, 12, RimTint);
+        VehicleMeshes.AddCylinderX(mb, new Vector3(-0.11f, 0, 0), radius * 0.62f, 0.04f, 12, RimTint);
         return mb.ToMesh("traffic_wheel");
     }
 

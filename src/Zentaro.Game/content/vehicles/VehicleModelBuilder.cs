@@ -65,7 +65,7 @@ public static class VehicleModelBuilder
         var children = new List<VehicleModelNode>
         {
             Mesh(Body, BodyMesh(l), paint),
-            Mesh(Parts, PartsMesh(l), TrimMaterial),
+            Mesh(Parts, PartsMesh(l, WheelRadius(t)), TrimMaterial),
             Mesh(PartsDoor, DoorPartsMesh(l), TrimMaterial),
             Mesh(Chassis, ChassisMesh(l), M.Shared("chassis_ext")),
             Mesh(Glass, RearGlassMesh(l), M.Shared("glass_ext_beffio")),
@@ -135,16 +135,14 @@ public static class VehicleModelBuilder
     private static Mesh BodyMesh(VehicleLayout l)
     {
         var mb = new MeshBuilder();
-        float hood = l.Height * 0.05f;
-        // Lower body: nose and tail lean in at the top; the hood falls towards the front.
-        Span<Vector3> lower =
-        [
-            new(-l.ShellHalfWidth, l.Clearance, l.RearZ + l.Length * 0.02f), new(l.ShellHalfWidth, l.Clearance, l.RearZ + l.Length * 0.02f),
-            new(l.ShellHalfWidth, l.Clearance, l.FrontZ - l.Length * 0.015f), new(-l.ShellHalfWidth, l.Clearance, l.FrontZ - l.Length * 0.015f),
-            new(-l.ShellHalfWidth * 0.97f, l.BeltY, l.RearZ + l.Length * 0.04f), new(l.ShellHalfWidth * 0.97f, l.BeltY, l.RearZ + l.Length * 0.04f),
-            new(l.ShellHalfWidth * 0.97f, l.BeltY - hood, l.FrontZ - l.Length * 0.05f), new(-l.ShellHalfWidth * 0.97f, l.BeltY - hood, l.FrontZ - l.Length * 0.05f),
-        ];
-        VehicleMeshes.AddHexahedron(mb, lower, Color.White);
+        // Lower body lofted from bumper to nose: the boot and the bonnet fall away from the belt line to
+        // just over the lamps; a hatch or an estate carries the belt line to its tail.
+        float noseTop = MathF.Min(l.BeltY, l.HeadlampY + LampHeight * 0.6f + 0.03f);
+        float bootTop = l.Shape.CabinRear < 0.12f ? l.BeltY : MathF.Min(l.BeltY, l.TailLampY + LampHeight + 0.06f);
+        float bootEnd = MathF.Max(l.CabinRearZ, l.RearZ + l.Length * 0.06f);
+        float bonnetStart = MathF.Min(l.CabinFrontZ, l.FrontZ - l.Length * 0.08f);
+        CarShell.AddLowerBody(mb, CarShell.Stations(l.RearZ, l.FrontZ, l.Clearance, l.BeltY, bootTop, noseTop, bootEnd, bonnetStart),
+            l.ShellHalfWidth, Color.White);
         VehicleMeshes.AddTaperedBlock(mb, l.BeltY, l.ShellHalfWidth * 0.95f, l.CabinRearZ, l.CabinFrontZ,
             l.Height, l.RoofHalfWidth, l.RoofRearZ, l.RoofFrontZ, Color.White);
         return mb.ToMesh(Body);
@@ -176,12 +174,15 @@ public static class VehicleModelBuilder
         return mb.ToMesh(GlassDoor);
     }
 
-    private static Mesh PartsMesh(VehicleLayout l)
+    private static Mesh PartsMesh(VehicleLayout l, float wheelRadius)
     {
         var mb = new MeshBuilder();
+        float wellRadius = MathF.Min(wheelRadius + 0.06f, l.BeltY - wheelRadius - 0.03f);
+        CarShell.AddWheelWells(mb, l.ShellHalfWidth + 0.006f, wheelRadius, l.FrontAxleZ, wellRadius, Color.White);
+        CarShell.AddWheelWells(mb, l.ShellHalfWidth + 0.006f, wheelRadius, l.RearAxleZ, wellRadius, Color.White);
         float h = (l.BeltY - l.Clearance) * 0.3f;
-        mb.AddBox(new Vector3(0, l.Clearance + h / 2, l.FrontZ - BumperDepth / 2), new Vector3(l.Width * 0.98f, h, BumperDepth), Color.White);
-        mb.AddBox(new Vector3(0, l.Clearance + h / 2, l.RearZ + BumperDepth / 2), new Vector3(l.Width * 0.98f, h, BumperDepth), Color.White);
+        mb.AddBox(new Vector3(0, l.Clearance + h / 2, l.FrontZ - BumperDepth / 2), new Vector3(l.ShellHalfWidth * 2.02f, h, BumperDepth), Color.White);
+        mb.AddBox(new Vector3(0, l.Clearance + h / 2, l.RearZ + BumperDepth / 2), new Vector3(l.ShellHalfWidth * 2.02f, h, BumperDepth), Color.White);
         mb.AddBox(new Vector3(0, l.HeadlampY, l.FrontZ - 0.04f), new Vector3(l.Width * 0.3f, h * 0.8f, 0.03f), Color.White); // grille
         return mb.ToMesh(Parts);
     }
@@ -318,6 +319,10 @@ public static class VehicleModelBuilder
         mb.AddBox(new Vector3(0, -radius / 2, 0), new Vector3(0.03f, radius, 0.02f), Color.White);
         return mb.ToMesh(Steer);
     }
+
+    /// <summary>Outer tyre radius of the template's default wheels at its wheel size.</summary>
+    internal static float WheelRadius(VehicleTemplate t) =>
+        (WheelSets.Get(t.DefaultWheelId)?.Radius ?? 0.3f) * WheelSizes.Scale(t.WheelSize).X;
 
     private static VehicleModelNode Wheels(VehicleTemplate t, VehicleLayout l)
     {

@@ -56,9 +56,12 @@ internal static class DetailBuilder
                 {
                     if (!SceneBuilder.IsPark(city, i, j)) continue;
                     var (min, max) = SceneBuilder.BlockInterior(net, city, i, j, WorldFigures.SidewalkWidth + 4f);
+                    var centre = (min + max) / 2f;
+                    bool landmark = CityCharacters.Of(city.Description.Id).Landmark != LandmarkKind.None;
                     for (float x = min.X; x <= max.X; x += 12f)
                         for (float z = min.Z; z <= max.Z; z += 12f)
-                            AddTree(batch, colliders, city.Name, new Vector3(x + random.Range(-2f, 2f), 0.14f, z + random.Range(-2f, 2f)), ref random);
+                            if (!landmark || MathF.Abs(x - centre.X) > CityLandmarks.Clearing || MathF.Abs(z - centre.Z) > CityLandmarks.Clearing)
+                                AddTree(batch, colliders, city.Name, new Vector3(x + random.Range(-2f, 2f), 0.14f, z + random.Range(-2f, 2f)), ref random);
                 }
             foreach (var stub in city.Stubs)
             {

@@ -9,7 +9,9 @@ internal sealed partial class SceneBuilder
     {
         var batch = new MeshBatch(city.Name);
         var random = ContentRandom.For(city.Name, 2);
+        var character = CityCharacters.Of(city.Description.Id);
         BuildCityGround(city, batch);
+        CityLandmarks.AddWater(batch, character, city.TileMin, city.TileMax);
         BuildCityStreets(city, batch);
         BuildBlocks(city, batch, ref random);
         BuildYards(city, batch);
@@ -106,6 +108,7 @@ internal sealed partial class SceneBuilder
                 if (IsPark(city, i, j))
                 {
                     batch.Rect(GameLayers.Roads, MaterialKind.Land, (inMin + inMax) / 2f + Up(0.14f), Vector3.UnitZ, inMax.Z - inMin.Z, inMax.X - inMin.X);
+                    BuildLandmark(city, batch, (inMin + inMax) / 2f + Up(0.14f), MathF.Min(inMax.X - inMin.X, inMax.Z - inMin.Z));
                     continue;
                 }
                 bool centreBlock = city.IsCentre(i, j) && city.IsCentre(i + 1, j + 1);
@@ -121,10 +124,21 @@ internal sealed partial class SceneBuilder
                         float shrinkX = random.Range(0f, lotX * 0.15f), shrinkZ = random.Range(0f, lotZ * 0.15f);
                         var footprint = new Vector3(lotX - shrinkX, 0f, lotZ - shrinkZ);
                         var foot = new Vector3(x0 + lotX / 2f, 0.12f, z0 + lotZ / 2f);
-                        float height = centreBlock ? random.Range(18f, 48f) : random.Range(7f, 16f);
-                        AddBuilding(batch, $"{city.Name}_Building_{i}_{j}_{a}{b}", foot, footprint.X, footprint.Z, height, 0f, ref random);
+                        var style = CityCharacters.Of(city.Description.Id).Style;
+                        float height = centreBlock ? random.Range(style.CentreMin, style.CentreMax) : random.Range(style.OuterMin, style.OuterMax);
+                        var wall = style.Walls[random.Range(0, style.Walls.Length)] * random.Range(0.88f, 1.05f);
+                        AddBuildingMesh(batch, foot, footprint.X, footprint.Z, height, 0f, ref random, wall, style.Roof);
+                        _colliders.Add(new ColliderInfo($"{city.Name}_Building_{i}_{j}_{a}{b}", ColliderKind.Building, foot + Up(height / 2f), new Vector3(footprint.X, height, footprint.Z), 0f));
                     }
             }
+    }
+
+    /// <summary>The city's landmark in its central park, with colliders on its solid parts.</summary>
+    private void BuildLandmark(CityPlan city, MeshBatch batch, Vector3 foot, float room)
+    {
+        var solid = CityLandmarks.Build(batch, CityCharacters.Of(city.Description.Id).Landmark, foot, room);
+        for (int k = 0; k < solid.Count; k++)
+            _colliders.Add(new ColliderInfo($"{city.Name}_Landmark_{k}", ColliderKind.Building, solid[k].Centre, solid[k].Size, 0f));
     }
 
     /// <summary>A box building with a roof slab and one band of windows per floor on each face (the windows light up at night).</summary>
@@ -134,11 +148,15 @@ internal sealed partial class SceneBuilder
         _colliders.Add(new ColliderInfo(name, ColliderKind.Building, foot + Up(height / 2f), new Vector3(sizeX, height, sizeZ), yaw));
     }
 
-    internal static void AddBuildingMesh(MeshBatch batch, Vector3 foot, float sizeX, float sizeZ, float height, float yaw, ref ContentRandom random)
+    internal static void AddBuildingMesh(MeshBatch batch, Vector3 foot, float sizeX, float sizeZ, float height, float yaw, ref ContentRandom random) =>
+        AddBuildingMesh(batch, foot, sizeX, sizeZ, height, yaw, ref random, WorldPalette.Of(MaterialKind.BuildingWalls) * random.Range(0.8f, 1.1f), null);
+
+    /// <summary>A building in the given wall colour, with its roof in <paramref name="roof"/> (the palette's roof when null).</summary>
+    internal static void AddBuildingMesh(MeshBatch batch, Vector3 foot, float sizeX, float sizeZ, float height, float yaw, ref ContentRandom random,
+        Color wall, Color? roof)
     {
-        var wall = WorldPalette.Of(MaterialKind.BuildingWalls) * random.Range(0.8f, 1.1f);
         batch.Box(GameLayers.Buildings, MaterialKind.BuildingWalls, foot + Up(height / 2f), new Vector3(sizeX, height, sizeZ), yaw, wall);
-        batch.Box(GameLayers.Buildings, MaterialKind.Roofs, foot + Up(height + 0.3f), new Vector3(sizeX + 0.4f, 0.6f, sizeZ + 0.4f), yaw);
+        batch.Box(GameLayers.Buildings, MaterialKind.Roofs, foot + Up(height + 0.3f), new Vector3(sizeX + 0.4f, 0.6f, sizeZ + 0.4f), yaw, roof);
         var forward = new Pose(Vector3.Zero, yaw).Forward;
         var right = Geometry2D.Right(forward);
         int floors = Math.Max(1, (int)(height / WorldFigures.FloorHeight));
