@@ -14,6 +14,7 @@ public sealed record AppOptions
     public string? ReportPath { get; init; }
     public string? ServerUrl { get; init; }
     public bool Night { get; init; }
+    public bool Rain { get; init; }
     public bool ShowHelp { get; init; }
 
     public const string Usage = """
@@ -26,7 +27,8 @@ public sealed record AppOptions
           --input FILE        scripted input, one event a line
           --report FILE       write a JSON report at exit
           --server URL        game services address (default: a local server)
-          --night             drive at night
+          --night             drive at night (the clock starts at 23:00)
+          --rain              start the drive in rain
           --help              show this text
         """;
 
@@ -54,6 +56,7 @@ public sealed record AppOptions
                 "--report" => o with { ReportPath = Value() },
                 "--server" => o with { ServerUrl = ParseUrl(Value()) },
                 "--night" => o with { Night = true },
+                "--rain" => o with { Rain = true },
                 "--help" or "-h" => o with { ShowHelp = true },
                 _ => throw new FormatException($"Unknown option '{a}'."),
             };

@@ -33,6 +33,7 @@ internal static class GameLauncher
 
         Log.OpenFile(Log.DefaultFilePath());
         Zentaro.Game.Driving.MainGameplay.NightSwitch = options.Night;
+        Zentaro.Game.Driving.MainGameplay.RainSwitch = options.Rain;
         Log.EchoToConsole = Environment.GetEnvironmentVariable("ZENTARO_LOG_CONSOLE") == "1";
 
         InputScript? script = null;

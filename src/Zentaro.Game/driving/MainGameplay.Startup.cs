@@ -127,7 +127,6 @@ public partial class MainGameplay
         }
         yield return null;
         SecondStep();
-        if (NightSwitch) SetNight(true);
     }
 
     /// <summary>
@@ -146,6 +145,7 @@ public partial class MainGameplay
 
     private void SecondStep()
     {
+        WeatherTime();
         map = FindMap(Level.GetMap()) ?? FirstLoadedMap();
         if (map == null)
         {
