@@ -36,6 +36,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private int _envVersion = -1;
     private Vector3 _envColor;
     private EngineRenderTexture? _drawingInto;
+    private readonly ShadowMap _shadow = new();
+    private int _locShadowOn, _locReceiveShadows, _locLightVP, _locShadowTexel, _locShadowSoft;
 
     public RaylibRenderer(RaylibText text) => _text = text;
 
@@ -59,6 +61,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
         _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
         _locLightParams = Raylib.GetShaderLocation(_shader, "lightParams");
+        _locShadowOn = Raylib.GetShaderLocation(_shader, "shadowOn");
+        _locReceiveShadows = Raylib.GetShaderLocation(_shader, "receiveShadows");
+        _locLightVP = Raylib.GetShaderLocation(_shader, "lightVP");
+        _locShadowTexel = Raylib.GetShaderLocation(_shader, "shadowTexel");
+        _locShadowSoft = Raylib.GetShaderLocation(_shader, "shadowSoft");
+        _shadow.Load();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -71,6 +79,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var world = runtime.Rendering;
         world.GetCamerasInDrawOrder(_cameras);
         DrawCubeRequests(world);
+        _shadow.Draw(world, _gpu, _cameras);
 
         foreach (var cam in _cameras)
         {
@@ -253,6 +262,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _locEnvOn, env ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_shader, _locEnvColor, envColor, ShaderUniformDataType.Vec3);
         SetLocalLights(world, viewPos);
+        Raylib.SetShaderValue(_shader, _locShadowOn, _shadow.Active ? 1 : 0, ShaderUniformDataType.Int);
+        var shadowMap = _shadow.Active
+            ? new Raylib_cs.Texture2D { Id = _shadow.DepthTexture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
+            : _white;
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap;
+        if (!_shadow.Active) return;
+        Raylib.SetShaderValueMatrix(_shader, _locLightVP, _shadow.LightViewProjection);
+        Raylib.SetShaderValue(_shader, _locShadowTexel, _shadow.TexelSize, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locShadowSoft, _shadow.Soft ? 1 : 0, ShaderUniformDataType.Int);
     }
 
     // The environment reflection is the picture's mean colour, worked out again only when the picture changes.
@@ -328,6 +346,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Raylib.SetShaderValue(_shader, _locEmission, mat != null ? Rgb(mat.EmissionColor) : Vector3.Zero, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_shader, _locUnlit, mat is { Unlit: true } ? 1 : 0, ShaderUniformDataType.Int);
             Raylib.SetShaderValue(_shader, _locReflectivity, mat?.Reflectivity ?? 0f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_shader, _locReceiveShadows, mr.ReceiveShadows ? 1 : 0, ShaderUniformDataType.Int);
             Raylib.DrawMesh(gpu.Value, _material, Matrix4x4.Transpose(mr.Transform.LocalToWorld));
         }
     }
@@ -489,6 +508,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         _gpu.Dispose();
+        _shadow.Dispose();
         if (_hasScaledTarget) Raylib.UnloadRenderTexture(_scaledTarget);
         _hasScaledTarget = false;
         Raylib.UnloadShader(_shader);
