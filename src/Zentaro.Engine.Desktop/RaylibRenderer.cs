@@ -37,6 +37,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private Vector3 _envColor;
     private EngineRenderTexture? _drawingInto;
     private readonly ShadowMap _shadow = new();
+    private readonly GlowPass _glow = new();
+    // The framebuffer a camera is drawing into (0 the window), and whether its glow may be drawn (not in cube faces).
+    private uint _framebuffer;
+    private bool _glowAllowed;
     private int _locShadowOn, _locReceiveShadows, _locLightVP, _locShadowTexel, _locShadowSoft;
 
     public RaylibRenderer(RaylibText text) => _text = text;
@@ -67,6 +71,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _locShadowTexel = Raylib.GetShaderLocation(_shader, "shadowTexel");
         _locShadowSoft = Raylib.GetShaderLocation(_shader, "shadowSoft");
         _shadow.Load();
+        _glow.Load();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -77,6 +82,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         _gpu.BeginFrame();
         var world = runtime.Rendering;
+        GlMultisample.Set(world.Quality.AntiAliasing > 0);
         world.GetCamerasInDrawOrder(_cameras);
         DrawCubeRequests(world);
         _shadow.Draw(world, _gpu, _cameras);
@@ -88,8 +94,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var target = _gpu.Target(tex);
             Raylib.BeginTextureMode(target);
             _drawingInto = tex;
+            _framebuffer = target.Id;
+            _glowAllowed = true;
             DrawCamera(cam, world, tex.Width, tex.Height);
             _drawingInto = null;
+            _framebuffer = 0;
+            _glowAllowed = false;
             Raylib.EndTextureMode();
         }
 
@@ -105,8 +115,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Raylib.BeginTextureMode(_scaledTarget);
         }
         Raylib.ClearBackground(RlColor.Black);
+        _framebuffer = scaled ? _scaledTarget.Id : 0;
+        _glowAllowed = true;
         foreach (var cam in _cameras)
             if (cam.TargetTexture == null) DrawCamera(cam, world, tw, th);
+        _framebuffer = 0;
+        _glowAllowed = false;
         if (scaled)
         {
             Raylib.EndTextureMode();
@@ -189,6 +203,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (masked) Rlgl.ColorMask(channels.Red, channels.Green, channels.Blue, true);
         DrawRenderers(cam, world, worldToCamera, aspect);
         Rlgl.DrawRenderBatchActive();
+        if (_glowAllowed && GlowEffect.IsOn(cam, out var glow))
+            _glow.Draw(cam, glow!, world, _gpu, worldToCamera, aspect, view, _framebuffer, x0, glY, vw, vh, CullFront);
 
         Rlgl.DisableBackfaceCulling();
         DrawLines(cam, world);
@@ -509,6 +525,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         _gpu.Dispose();
         _shadow.Dispose();
+        _glow.Dispose();
         if (_hasScaledTarget) Raylib.UnloadRenderTexture(_scaledTarget);
         _hasScaledTarget = false;
         Raylib.UnloadShader(_shader);
