@@ -48,8 +48,10 @@ public static class DesktopHost
         if (DisplayProblem() is { } problem) throw new DesktopUnavailableException(problem);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Always a four-sample picture: scenes switch anti-aliasing on and off as they load (see GlMultisample).
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // A four-sample picture only when anti-aliasing is wanted as the window opens; scenes may switch it off and
+        // on again each frame (see GlMultisample), but a window opened without samples stays without them.
+        var flags = ConfigFlags.ResizableWindow;
+        if (runtime.Rendering.Quality.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(64, options.WindowWidth), Math.Max(64, options.WindowHeight), WindowTitle);
         if (!Raylib.IsWindowReady())
