@@ -19,6 +19,8 @@ using Zentaro.Bench.Draw;
 
 const int Frames = 400;
 string shots = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "zentaro-draw");
+// A second argument times one switch set alone (0 none, 1 shadows, 2 glow, 3 anti-aliasing, 5 all) and skips the screenshots.
+int? only = args.Length > 1 && int.TryParse(args[1], out var pick) ? pick : null;
 Directory.CreateDirectory(shots);
 if (DesktopHost.DisplayProblem() is { } problem) { Console.Error.WriteLine(problem); return 3; }
 
@@ -41,10 +43,10 @@ foreach (var canvas in runtime.FindObjectsOfType<Canvas>()) canvas.GameObject.Se
 runtime.Find("SkyCamera")?.SetActive(false);
 view.Camera.ClearFlags = CameraClearFlags.Skybox;
 view.StepUntil(runtime, red: true);
-Shot(runtime, Path.Combine(shots, "junction_red.png"));
+if (only == null) Shot(runtime, Path.Combine(shots, "junction_red.png"));
 view.StepUntil(runtime, red: false);
 runtime.Step(90, 1.0 / 60.0);
-Shot(runtime, Path.Combine(shots, "junction_green.png"));
+if (only == null) Shot(runtime, Path.Combine(shots, "junction_green.png"));
 
 // Frozen scene for timing: nothing moves, nothing is spawned.
 runtime.Time.TimeScale = 0f;
@@ -71,7 +73,7 @@ var configs = new (string Name, bool Shadows, bool Glow, bool Aa)[]
     ("all (tiers 2-3, settings on)", true, true, true),
 };
 var results = new List<(string Name, double Frame, double Sim)>();
-foreach (var c in configs)
+foreach (var c in only is { } o ? configs.Skip(Math.Clamp(o, 0, configs.Length - 1)).Take(1) : configs)
 {
     Features(c.Shadows, c.Glow, c.Aa);
     var run = DesktopHost.Run(runtime, new DesktopOptions { Frames = Frames, FixedStep = true, TargetFps = 0, Audio = false,
@@ -86,12 +88,12 @@ double raw = RawRaylib.Run(export, Frames, Path.Combine(shots, "raw.png"));
 
 Console.WriteLine($"drawn: {export.Items.Count} renderers, {export.Triangles} triangles, {export.MeshCount} distinct meshes, {export.TrafficCars} traffic cars in view");
 Console.WriteLine($"raw raylib: {raw:F2} ms per frame (median)");
-double plain = results[0].Frame;
+double plain = only is null or 0 ? results[0].Frame : double.NaN;
 Console.WriteLine("| features | ours ms/frame | of which simulation | ratio ours / raw | cost over none |");
 Console.WriteLine("|---|---|---|---|---|");
 foreach (var r in results)
     Console.WriteLine($"| {r.Name} | {r.Frame:F2} | {r.Sim:F2} | {r.Frame / raw:F3} | {r.Frame - plain:+0.00;-0.00} ms |");
-Console.WriteLine($"ratio ours / raw with no features: {plain / raw:F3}  (goal: within 1.15)");
+if (!double.IsNaN(plain)) Console.WriteLine($"ratio ours / raw with no features: {plain / raw:F3}  (goal: within 1.15)");
 try { Directory.Delete(folder, true); } catch (IOException) { }
 return 0;
 
