@@ -48,6 +48,8 @@ public static class DesktopHost
         if (DisplayProblem() is { } problem) throw new DesktopUnavailableException(problem);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // A four-sample picture only when anti-aliasing is wanted as the window opens; scenes may switch it off and
+        // on again each frame (see GlMultisample), but a window opened without samples stays without them.
         var flags = ConfigFlags.ResizableWindow;
         if (runtime.Rendering.Quality.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);

@@ -1,6 +1,6 @@
 namespace Zentaro.Engine.Desktop;
 
-/// <summary>GLSL of the scene shader: vertex colours × material colour × texture, sun Lambert + ambient, up to <see cref="MaxLights"/> point and spot lights, the environment reflection, emission, fog.</summary>
+/// <summary>GLSL of the scene shader: vertex colours × material colour × texture, sun Lambert + ambient, up to <see cref="MaxLights"/> point and spot lights, the sun's shadow map, the environment reflection, emission, fog.</summary>
 internal static class LitShader
 {
     public const int MaxLights = 8;
@@ -53,7 +53,27 @@ internal static class LitShader
         uniform vec3 lightDir[8];
         uniform vec3 lightColor[8];
         uniform vec3 lightParams[8];
+        uniform sampler2D texture1;
+        uniform int shadowOn;
+        uniform int receiveShadows;
+        uniform mat4 lightVP;
+        uniform float shadowTexel;
+        uniform int shadowSoft;
         out vec4 finalColor;
+        float sunVisible()
+        {
+            if (shadowOn == 0 || receiveShadows == 0) return 1.0;
+            vec4 lp = lightVP * vec4(fragPosition, 1.0);
+            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = 0.0015;
+            if (shadowSoft == 0) return p.z - bias > texture(texture1, p.xy).r ? 0.0 : 1.0;
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += p.z - bias > texture(texture1, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -62,6 +82,7 @@ internal static class LitShader
             {
                 float lambert = max(dot(normalize(fragNormal), -sunDirection), 0.0);
                 vec3 n = normalize(fragNormal);
+                if (lambert > 0.0) lambert *= sunVisible();
                 vec3 lit = ambientColor + sunColor * lambert;
                 for (int i = 0; i < lightCount; i++)
                 {

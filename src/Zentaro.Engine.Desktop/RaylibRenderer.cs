@@ -36,6 +36,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private int _envVersion = -1;
     private Vector3 _envColor;
     private EngineRenderTexture? _drawingInto;
+    private readonly ShadowMap _shadow = new();
+    private readonly GlowPass _glow = new();
+    // The framebuffer a camera is drawing into (0 the window), and whether its glow may be drawn (not in cube faces).
+    private uint _framebuffer;
+    private bool _glowAllowed;
+    private int _locShadowOn, _locReceiveShadows, _locLightVP, _locShadowTexel, _locShadowSoft;
 
     public RaylibRenderer(RaylibText text) => _text = text;
 
@@ -59,6 +65,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
         _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
         _locLightParams = Raylib.GetShaderLocation(_shader, "lightParams");
+        _locShadowOn = Raylib.GetShaderLocation(_shader, "shadowOn");
+        _locReceiveShadows = Raylib.GetShaderLocation(_shader, "receiveShadows");
+        _locLightVP = Raylib.GetShaderLocation(_shader, "lightVP");
+        _locShadowTexel = Raylib.GetShaderLocation(_shader, "shadowTexel");
+        _locShadowSoft = Raylib.GetShaderLocation(_shader, "shadowSoft");
+        _shadow.Load();
+        _glow.Load();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -69,8 +82,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         _gpu.BeginFrame();
         var world = runtime.Rendering;
+        GlMultisample.Set(world.Quality.AntiAliasing > 0);
         world.GetCamerasInDrawOrder(_cameras);
         DrawCubeRequests(world);
+        _shadow.Draw(world, _gpu, _cameras);
 
         foreach (var cam in _cameras)
         {
@@ -79,8 +94,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var target = _gpu.Target(tex);
             Raylib.BeginTextureMode(target);
             _drawingInto = tex;
+            _framebuffer = target.Id;
+            _glowAllowed = true;
             DrawCamera(cam, world, tex.Width, tex.Height);
             _drawingInto = null;
+            _framebuffer = 0;
+            _glowAllowed = false;
             Raylib.EndTextureMode();
         }
 
@@ -96,8 +115,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Raylib.BeginTextureMode(_scaledTarget);
         }
         Raylib.ClearBackground(RlColor.Black);
+        _framebuffer = scaled ? _scaledTarget.Id : 0;
+        _glowAllowed = true;
         foreach (var cam in _cameras)
             if (cam.TargetTexture == null) DrawCamera(cam, world, tw, th);
+        _framebuffer = 0;
+        _glowAllowed = false;
         if (scaled)
         {
             Raylib.EndTextureMode();
@@ -180,6 +203,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (masked) Rlgl.ColorMask(channels.Red, channels.Green, channels.Blue, true);
         DrawRenderers(cam, world, worldToCamera, aspect);
         Rlgl.DrawRenderBatchActive();
+        if (_glowAllowed && GlowEffect.IsOn(cam, out var glow))
+            _glow.Draw(cam, glow!, world, _gpu, worldToCamera, aspect, view, _framebuffer, x0, glY, vw, vh, CullFront);
 
         Rlgl.DisableBackfaceCulling();
         DrawLines(cam, world);
@@ -253,6 +278,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _locEnvOn, env ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_shader, _locEnvColor, envColor, ShaderUniformDataType.Vec3);
         SetLocalLights(world, viewPos);
+        Raylib.SetShaderValue(_shader, _locShadowOn, _shadow.Active ? 1 : 0, ShaderUniformDataType.Int);
+        var shadowMap = _shadow.Active
+            ? new Raylib_cs.Texture2D { Id = _shadow.DepthTexture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
+            : _white;
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap;
+        if (!_shadow.Active) return;
+        Raylib.SetShaderValueMatrix(_shader, _locLightVP, _shadow.LightViewProjection);
+        Raylib.SetShaderValue(_shader, _locShadowTexel, _shadow.TexelSize, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locShadowSoft, _shadow.Soft ? 1 : 0, ShaderUniformDataType.Int);
     }
 
     // The environment reflection is the picture's mean colour, worked out again only when the picture changes.
@@ -328,6 +362,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Raylib.SetShaderValue(_shader, _locEmission, mat != null ? Rgb(mat.EmissionColor) : Vector3.Zero, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_shader, _locUnlit, mat is { Unlit: true } ? 1 : 0, ShaderUniformDataType.Int);
             Raylib.SetShaderValue(_shader, _locReflectivity, mat?.Reflectivity ?? 0f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_shader, _locReceiveShadows, mr.ReceiveShadows ? 1 : 0, ShaderUniformDataType.Int);
             Raylib.DrawMesh(gpu.Value, _material, Matrix4x4.Transpose(mr.Transform.LocalToWorld));
         }
     }
@@ -489,6 +524,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         _gpu.Dispose();
+        _shadow.Dispose();
+        _glow.Dispose();
         if (_hasScaledTarget) Raylib.UnloadRenderTexture(_scaledTarget);
         _hasScaledTarget = false;
         Raylib.UnloadShader(_shader);

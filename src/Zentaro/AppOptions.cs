@@ -14,6 +14,7 @@ public sealed record AppOptions
     public string? ReportPath { get; init; }
     public string? ServerUrl { get; init; }
     public bool Night { get; init; }
+    public bool Rain { get; init; }
     public bool ShowHelp { get; init; }
     /// <summary>The developer tools' keys act (always so in debug builds).</summary>
     public bool DevTools { get; init; }
@@ -30,6 +31,8 @@ public sealed record AppOptions
           --server URL        game services address (default: a local server)
           --night             drive at night
           --devtools          developer tools: ` console, F2 frame rate, F3 log, F4 developer panel
+          --night             drive at night (the clock starts at 23:00)
+          --rain              start the drive in rain
           --help              show this text
         """;
 
@@ -58,6 +61,7 @@ public sealed record AppOptions
                 "--server" => o with { ServerUrl = ParseUrl(Value()) },
                 "--night" => o with { Night = true },
                 "--devtools" => o with { DevTools = true },
+                "--rain" => o with { Rain = true },
                 "--help" or "-h" => o with { ShowHelp = true },
                 _ => throw new FormatException($"Unknown option '{a}'."),
             };

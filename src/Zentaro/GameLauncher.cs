@@ -34,6 +34,7 @@ internal static class GameLauncher
 
         Log.OpenFile(Log.DefaultFilePath());
         Zentaro.Game.Driving.MainGameplay.NightSwitch = options.Night;
+        Zentaro.Game.Driving.MainGameplay.RainSwitch = options.Rain;
         Log.EchoToConsole = Environment.GetEnvironmentVariable("ZENTARO_LOG_CONSOLE") == "1";
 
         InputScript? script = null;
@@ -82,6 +83,8 @@ internal static class GameLauncher
         if (first == GameScenes.LoadGameplay) Level.loadGame = 1;
         if (first == GameScenes.LoadGameplay || first == DefaultScene)
             GameScenes.PrepareInBackground(Level.GetSavedOnce() ? Level.GetMapName() : Level.GetMapAsString(Level.GetMap()));
+        // The window's multisampling is fixed when it opens: it has samples when the stored tier and setting ask for them.
+        runtime.Rendering.Quality.AntiAliasing = Level.GetDeviceRange() >= 2 && Level.GetAntialiasing() ? 2 : 0;
         runtime.Scenes.LoadScene(first);
 
         DesktopRunResult result;

@@ -75,6 +75,9 @@ public sealed class Camera : Behaviour, IRegistered
     /// <summary>The colour channels this camera's drawing writes (all by default).</summary>
     public ColorChannels ChannelMask { get; set; } = ColorChannels.All;
 
+    /// <summary>The enabled glow post-effect on this camera's object, if any (set by the effect itself).</summary>
+    public GlowEffect? Glow { get; internal set; }
+
     /// <summary>Draws into this texture instead of the window when set.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
@@ -256,6 +259,7 @@ public sealed class Camera : Behaviour, IRegistered
     {
         base.ResetForClone();
         ((IRegistered)this).RegistrationSlot = -1;
+        Glow = null;
     }
 
     /// <inheritdoc/>

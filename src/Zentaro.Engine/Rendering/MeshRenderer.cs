@@ -15,6 +15,12 @@ public sealed class MeshRenderer : Behaviour, IRegistered
     /// <summary>The look of the mesh, or null for plain white.</summary>
     public Material? Material { get; set; }
 
+    /// <summary>Whether the mesh casts a shadow from a shadow-casting sun.</summary>
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>Whether the sun's shadows fall on the mesh.</summary>
+    public bool ReceiveShadows { get; set; } = true;
+
     int IRegistered.RegistrationSlot { get; set; } = -1;
 
     /// <summary>The world-space bounding sphere of the mesh (centre, radius), for culling.</summary>

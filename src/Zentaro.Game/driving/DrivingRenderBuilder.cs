@@ -32,6 +32,8 @@ public static class DrivingRenderBuilder
         main.weather_sun = FindSun(scene);
         runtime.Rendering.Settings.CustomReflection = SkyReflection.Value;
         BuildSkyCamera(scene, main);
+        if (main.main_camera?.GetComponent<Camera>() is { } drivingCam)
+            main.glow_led_script = drivingCam.GameObject.AddComponent<GlowEffect>();
         BuildMainCameraPicture(scene, main);
         main.SetupMainCameraRenderPath();
     }

@@ -179,8 +179,8 @@ public partial class MainGameplay
             CheckAchievements();
         }
         if (Runtime.Screen.TargetFrameRate != targetFramerate) Runtime.Screen.TargetFrameRate = targetFramerate;
-        // No weather and time-of-day system: the clock has nothing to show.
-        dash_time?.SetActive(false);
+        TimeOfDayFrame();
+        ShowDashClock();
         if (!_gameInitializationComplete) return;
 
         var car = PlayerCar;

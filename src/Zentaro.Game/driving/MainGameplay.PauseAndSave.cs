@@ -64,8 +64,9 @@ public partial class MainGameplay
         paused = on;
         garageObjects?.SetActive(on);
         if (GarageCam != null) GarageCam.Enabled = on;
-        // No weather and time-of-day system runs in this build, so the sky is always the garage's.
-        Runtime.Rendering.Settings.SkyColor = showroomSkybox;
+        // The garage has its own sky; the drive has the time of day's (the garage's when there is no clock).
+        if (on || dayClock == null) Runtime.Rendering.Settings.SkyColor = showroomSkybox;
+        else ApplySky();
         bonusDisplay?.SetActive(false);
         if (on) EnterPause();
         else LeavePause();
@@ -270,7 +271,7 @@ public partial class MainGameplay
         }
         AddPlayTime();
         if (car != null) StoreRunningState(car);
-        Level.SetGameTime(NoonHour);
+        Level.SetGameTime(SavedTimeOfDay());
         Level.SetSavedOnce(1);
     }
 

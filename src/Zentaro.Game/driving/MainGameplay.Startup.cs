@@ -130,7 +130,6 @@ public partial class MainGameplay
         }
         yield return null;
         SecondStep();
-        if (NightSwitch) SetNight(true);
     }
 
     /// <summary>
@@ -149,6 +148,7 @@ public partial class MainGameplay
 
     private void SecondStep()
     {
+        WeatherTime();
         if (Level.multiplayer != 0) Level.SetMap(Map.IdText(Level.from_city));
         map = FindMap(Level.GetMap()) ?? FirstLoadedMap();
         if (map == null)

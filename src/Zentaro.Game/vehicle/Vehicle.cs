@@ -308,6 +308,8 @@ public sealed partial class Vehicle : Behaviour
             t.GameObject.Name = t.Name.ToLowerInvariant();
             var renderer = t.GameObject.GetComponent<MeshRenderer>();
             if (renderer == null) continue;
+            renderer.CastShadows = range > 0 && Level.GetShadowsHigh();
+            renderer.ReceiveShadows = false;
             switch (t.Name)
             {
                 case "body":
@@ -421,6 +423,7 @@ public sealed partial class Vehicle : Behaviour
             go.Layer = GameLayers.InCar;
             go.Name = t.Name.ToLowerInvariant();
             var renderer = go.GetComponent<MeshRenderer>();
+            if (renderer != null) { renderer.CastShadows = false; renderer.ReceiveShadows = false; }
             switch (go.Name)
             {
                 case "fuel": fuel_needle_gauge = t; break;

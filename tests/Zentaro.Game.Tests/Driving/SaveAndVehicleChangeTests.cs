@@ -47,7 +47,7 @@ public sealed class SaveAndVehicleChangeTests : LevelFixture
         Assert.Equal(s.Tank.CurrentFuel, Level.GetFuel(car.type, car.id));
         Assert.Equal(0.4f, Level.GetOil(car.type, car.id));
         Assert.Equal(21, Level.GetVehicleDamage(car.type, car.id));
-        Assert.Equal(12f, Level.GetGameTime());
+        Assert.Equal(s.Main.TimeOfDayHour + s.Main.TimeOfDayMinute / 60f, Level.GetGameTime());
         Assert.True(Level.GetSavedOnce());
         // A second save adds no distance twice.
         s.Main.SaveGame();

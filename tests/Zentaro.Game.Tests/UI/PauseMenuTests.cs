@@ -173,13 +173,17 @@ public sealed class PauseMenuTests : LevelFixture
     }
 
     [Fact]
-    public void Without_a_time_of_day_system_the_clocks_read_noon_and_the_label_hides()
+    public void The_clocks_read_the_drives_time_of_day_and_noon_without_one()
     {
         var d = Start();
         Pause(d);
+        Assert.Equal(d.Main.dayClock!.Clock24(), d.Menu.Clock24());
+        Assert.True(d.Menu.val_time!.GameObject.ActiveSelf);
+        d.Menu.timeOfDay = null;
+        d.Menu.UpdateStats();
         Assert.Equal("12:00 PM", d.Menu.AmPmClock());
         Assert.Equal("12:00", d.Menu.Clock24());
-        Assert.False(d.Menu.val_time!.GameObject.ActiveSelf);
+        Assert.False(d.Menu.val_time.GameObject.ActiveSelf);
         d.Menu.timeOfDay = () => (13, 5);
         d.Menu.UpdateStats();
         Assert.True(d.Menu.val_time.GameObject.ActiveSelf);

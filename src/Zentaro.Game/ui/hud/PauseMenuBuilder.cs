@@ -51,6 +51,8 @@ public static class PauseMenuBuilder
         var menu = menuObject.AddComponent<PauseMenu>();
         var b = menuObject.AddComponent<Pause_Buttons>();
         menu.main = main;
+        // The pause clocks read the drive's time of day.
+        menu.timeOfDay = () => (main.TimeOfDayHour, main.TimeOfDayMinute);
         b.main = main;
         b.pause_menu = menu;
         main.pause_menu = menu;
