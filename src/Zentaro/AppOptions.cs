@@ -29,7 +29,6 @@ public sealed record AppOptions
           --input FILE        scripted input, one event a line
           --report FILE       write a JSON report at exit
           --server URL        game services address (default: a local server)
-          --night             drive at night
           --devtools          developer tools: ` console, F2 frame rate, F3 log, F4 developer panel
           --night             drive at night (the clock starts at 23:00)
           --rain              start the drive in rain
