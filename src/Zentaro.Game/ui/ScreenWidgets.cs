@@ -41,11 +41,14 @@ public static class ScreenWidgets
     }
 
     /// <summary>
-    /// A white, centred label that lets clicks through. It shows <paramref name="text"/> as it stands, or the text of the
-    /// localisation key <paramref name="text"/> when <paramref name="localized"/> (an empty key stays empty).
+    /// A white, centred label that lets clicks through, anchored at the parent's centre unless <paramref name="anchor"/> is given.
+    /// It shows <paramref name="text"/> as it stands, or the text of the localisation key <paramref name="text"/> when
+    /// <paramref name="localized"/> (an empty key stays empty).
     /// </summary>
-    public static Label Text(RectTransform parent, string name, Vector2 position, Vector2 size, float fontSize, string text, bool localized = false)
+    public static Label Text(RectTransform parent, string name, Vector2 position, Vector2 size, float fontSize, string text, bool localized = false,
+        Vector2? anchor = null)
     {
+        var a = anchor ?? Centre;
         var go = parent.GameObject.CreateChild(name);
         var label = go.AddComponent<Label>();
         if (localized && text.Length > 0) label.LocalizationKey = text;
@@ -53,20 +56,21 @@ public static class ScreenWidgets
         label.FontSize = fontSize;
         label.Color = Color.White;
         label.RaycastTarget = false;
-        label.RectTransform.SetLayout(Centre, Centre, Centre, size);
+        label.RectTransform.SetLayout(a, a, Centre, size);
         label.RectTransform.AnchoredPosition = position;
         return label;
     }
 
     /// <summary>
     /// A button: a box of <paramref name="tint"/> with a caption label named <paramref name="captionName"/> filling it,
-    /// handing its presses to <paramref name="handler"/> as <paramref name="press"/> says.
+    /// handing its presses to <paramref name="handler"/> as <paramref name="press"/> says (a button without a handler takes no presses).
     /// </summary>
     public static Image CaptionButton(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color tint,
-        string captionName, float fontSize, string caption, Action<bool> handler, PressKind press, bool localized = false, Vector2? pivot = null)
+        string captionName, float fontSize, string caption, Action<bool>? handler, PressKind press, bool localized = false, Vector2? pivot = null)
     {
         var image = Box(parent, name, anchor, position, size, tint, pivot);
         Text(image.RectTransform, captionName, Vector2.Zero, size, fontSize, caption, localized);
+        if (handler == null) return image;
         switch (press)
         {
             case PressKind.Click:
