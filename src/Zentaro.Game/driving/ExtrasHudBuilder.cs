@@ -6,6 +6,7 @@ using Zentaro.Engine.Scenes;
 using Zentaro.Engine.UI;
 using Zentaro.Game.UI;
 using Zentaro.Game.Vehicles;
+using static Zentaro.Game.UI.ScreenWidgets;
 
 namespace Zentaro.Game.Driving;
 
@@ -166,47 +167,10 @@ public static class ExtrasHudBuilder
 
     // ---- widget helpers ----
 
-    private static (FlyPanel Panel, RectTransform Rect) Panel(RectTransform parent, string name, Vector2 size)
-    {
-        var image = Box(parent, name, Vector2.Zero, size, PanelTint);
-        var go = image.GameObject;
-        go.AddComponent<CanvasGroup>();
-        var panel = go.AddComponent<FlyPanel>();
-        panel.main_obj = go;
-        panel.active = false;
-        go.SetActive(false);
-        return (panel, image.RectTransform);
-    }
+    private static (FlyPanel Panel, RectTransform Rect) Panel(RectTransform parent, string name, Vector2 size) =>
+        HiddenFlyPanel(parent, name, size, PanelTint);
 
-    private static Image Box(RectTransform parent, string name, Vector2 position, Vector2 size, Color color)
-    {
-        var go = parent.GameObject.CreateChild(name);
-        var image = go.AddComponent<Image>();
-        image.Color = color;
-        image.RectTransform.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), size);
-        image.RectTransform.AnchoredPosition = position;
-        return image;
-    }
-
-    private static Label Text(RectTransform parent, string name, Vector2 position, Vector2 size, float fontSize, string text)
-    {
-        var go = parent.GameObject.CreateChild(name);
-        var label = go.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = Color.White;
-        label.RaycastTarget = false;
-        label.RectTransform.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), size);
-        label.RectTransform.AnchoredPosition = position;
-        return label;
-    }
-
-    private static Image Button(RectTransform parent, string name, Vector2 position, Vector2 size, string caption, Color tint, Action<bool> handler)
-    {
-        var image = Box(parent, name, position, size, tint);
-        Text(image.RectTransform, name + "_caption", Vector2.Zero, size, Math.Min(34f, size.Y * 0.45f), caption);
-        var button = image.GameObject.AddComponent<InputButton>();
-        button.onPress.Add(isDown => { if (!isDown) handler(false); });
-        return image;
-    }
+    private static Image Button(RectTransform parent, string name, Vector2 position, Vector2 size, string caption, Color tint, Action<bool> handler) =>
+        CaptionButton(parent, name, new Vector2(0.5f), position, size, tint, name + "_caption", Math.Min(34f, size.Y * 0.45f), caption, handler,
+            PressKind.Release);
 }

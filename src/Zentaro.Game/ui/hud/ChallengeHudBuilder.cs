@@ -7,6 +7,7 @@ using Zentaro.Engine.UI;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
 using Zentaro.Game.Vehicles;
+using static Zentaro.Game.UI.ScreenWidgets;
 
 namespace Zentaro.Game.UI.Hud;
 
@@ -174,41 +175,20 @@ public static class ChallengeHudBuilder
 
     private static RectTransform Box(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Vector2? pivot = null)
     {
-        var go = parent.GameObject.CreateChild(name);
-        var image = go.AddComponent<Image>();
-        image.Color = color;
+        var image = ScreenWidgets.Box(parent, name, anchor, position, size, color, pivot);
         image.RaycastTarget = false;
-        var rt = image.RectTransform;
-        rt.SetLayout(anchor, anchor, pivot ?? new Vector2(0.5f), size);
-        rt.AnchoredPosition = position;
-        return rt;
+        return image.RectTransform;
     }
 
     private static Label Text(RectTransform parent, string name, Vector2 position, Vector2 size, float fontSize, string text,
         Vector2? anchor = null, Color? color = null, TextAlignment alignment = TextAlignment.MiddleCenter)
     {
-        var go = parent.GameObject.CreateChild(name);
-        var label = go.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
+        var label = ScreenWidgets.Text(parent, name, position, size, fontSize, text, anchor: anchor);
         label.Alignment = alignment;
-        label.Color = color ?? Color.White;
-        label.RaycastTarget = false;
-        var a = anchor ?? new Vector2(0.5f);
-        label.RectTransform.SetLayout(a, a, new Vector2(0.5f), size);
-        label.RectTransform.AnchoredPosition = position;
+        if (color is { } tint) label.Color = tint;
         return label;
     }
 
-    private static Image Button(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, Action<bool>? handler)
-    {
-        var go = parent.GameObject.CreateChild(name);
-        var image = go.AddComponent<Image>();
-        image.Color = ButtonTint;
-        image.RectTransform.SetLayout(anchor, anchor, new Vector2(0.5f), size);
-        image.RectTransform.AnchoredPosition = position;
-        Text(image.RectTransform, name + "_caption", Vector2.Zero, size, Math.Min(30f, size.Y * 0.45f), caption);
-        if (handler != null) go.AddComponent<InputButton>().onPress.Add(handler);
-        return image;
-    }
+    private static Image Button(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, Action<bool>? handler) =>
+        CaptionButton(parent, name, anchor, position, size, ButtonTint, name + "_caption", Math.Min(30f, size.Y * 0.45f), caption, handler, PressKind.Edges);
 }

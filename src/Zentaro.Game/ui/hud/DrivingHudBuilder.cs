@@ -7,6 +7,7 @@ using Zentaro.Engine.UI;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
 using Zentaro.Game.Vehicles;
+using static Zentaro.Game.UI.ScreenWidgets;
 
 namespace Zentaro.Game.UI.Hud;
 
@@ -361,16 +362,8 @@ public static class DrivingHudBuilder
         return panel;
     }
 
-    private static Image Box(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Vector2? pivot = null)
-    {
-        var go = parent.GameObject.CreateChild(name);
-        var image = go.AddComponent<Image>();
-        image.Color = color;
-        var rt = image.RectTransform;
-        rt.SetLayout(anchor, anchor, pivot ?? new Vector2(0.5f), size);
-        rt.AnchoredPosition = position;
-        return image;
-    }
+    private static Image Box(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Vector2? pivot = null) =>
+        ScreenWidgets.Box(parent, name, anchor, position, size, color, pivot);
 
     private static Image Box(RectTransform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size, Color color)
     {
@@ -384,27 +377,19 @@ public static class DrivingHudBuilder
     private static Label Text(RectTransform parent, string name, Vector2 position, Vector2 size, float fontSize, string text,
         TextAlignment alignment = TextAlignment.MiddleCenter, Vector2? anchor = null)
     {
-        var go = parent.GameObject.CreateChild(name);
-        var label = go.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
+        var label = ScreenWidgets.Text(parent, name, position, size, fontSize, text, anchor: anchor);
         label.Alignment = alignment;
         label.Color = TextTint;
-        label.RaycastTarget = false;
-        var a = anchor ?? new Vector2(0.5f);
-        label.RectTransform.SetLayout(a, a, new Vector2(0.5f), size);
-        label.RectTransform.AnchoredPosition = position;
         return label;
     }
 
     private static Image Button(RectTransform parent, string name, Vector2 position, Vector2 size, string caption, Action<bool> handler,
         Vector2 anchor, float? captionSize = null, bool darkCaption = false)
     {
-        var image = Box(parent, name, anchor, position, size, ButtonTint, anchor);
-        var text = Text(image.RectTransform, name + "_caption", Vector2.Zero, size, captionSize ?? Math.Min(34f, size.Y * 0.4f), caption);
+        var image = CaptionButton(parent, name, anchor, position, size, ButtonTint, name + "_caption", captionSize ?? Math.Min(34f, size.Y * 0.4f),
+            caption, handler, PressKind.Edges, pivot: anchor);
         // Buttons whose tint turns white or green while on keep a dark caption.
-        if (darkCaption) text.Color = CaptionOnLight;
-        Relay(image.GameObject, handler);
+        CaptionOf(image).Color = darkCaption ? CaptionOnLight : TextTint;
         return image;
     }
 

@@ -7,6 +7,7 @@ using Zentaro.Engine.UI;
 using Zentaro.Game.Driving;
 using Zentaro.Game.Vehicles;
 using Zentaro.Game.Content.Vehicles;
+using static Zentaro.Game.UI.ScreenWidgets;
 
 namespace Zentaro.Game.UI.Hud;
 
@@ -269,50 +270,17 @@ public static class HudSignalsBuilder
         if (Find(button.RectTransform, button.Name + "_caption")?.GetComponent<Label>() is { } caption) caption.Color = CaptionOnLight;
     }
 
-    private static (FlyPanel Panel, RectTransform Rect) Panel(RectTransform parent, string name, Vector2 size)
-    {
-        var image = Box(parent, name, new Vector2(0.5f), Vector2.Zero, size, PanelTint);
-        var go = image.GameObject;
-        go.AddComponent<CanvasGroup>();
-        var panel = go.AddComponent<FlyPanel>();
-        panel.main_obj = go;
-        panel.active = false;
-        go.SetActive(false);
-        return (panel, image.RectTransform);
-    }
-
-    private static Image Box(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Vector2? pivot = null)
-    {
-        var go = parent.GameObject.CreateChild(name);
-        var image = go.AddComponent<Image>();
-        image.Color = color;
-        image.RectTransform.SetLayout(anchor, anchor, pivot ?? new Vector2(0.5f), size);
-        image.RectTransform.AnchoredPosition = position;
-        return image;
-    }
-
-    private static Label Text(RectTransform parent, string name, Vector2 position, Vector2 size, float fontSize, string text)
-    {
-        var go = parent.GameObject.CreateChild(name);
-        var label = go.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = Color.White;
-        label.RaycastTarget = false;
-        label.RectTransform.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), size);
-        label.RectTransform.AnchoredPosition = position;
-        return label;
-    }
+    private static (FlyPanel Panel, RectTransform Rect) Panel(RectTransform parent, string name, Vector2 size) =>
+        HiddenFlyPanel(parent, name, size, PanelTint);
 
     private static Image Button(RectTransform parent, string name, Vector2 position, Vector2 size, string caption, Action<bool> handler,
         Vector2 anchor, bool light = false, Color? tint = null)
     {
-        var image = Box(parent, name, anchor, position, size, tint ?? (light ? Color.White : ButtonTint), anchor);
         // The HUD's small buttons share one caption size; the panels' buttons are larger.
         float fontSize = size.Y <= 70f ? 20f : Math.Min(34f, size.Y * 0.4f);
-        var text = Text(image.RectTransform, name + "_caption", Vector2.Zero, size, fontSize, caption);
-        if (light) text.Color = CaptionOnLight;
-        image.GameObject.AddComponent<InputButton>().onPress.Add(handler);
+        var image = CaptionButton(parent, name, anchor, position, size, tint ?? (light ? Color.White : ButtonTint), name + "_caption", fontSize, caption,
+            handler, PressKind.Edges, pivot: anchor);
+        if (light) CaptionOf(image).Color = CaptionOnLight;
         return image;
     }
 }

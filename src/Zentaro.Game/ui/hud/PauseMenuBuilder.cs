@@ -10,6 +10,7 @@ using Zentaro.Game.Driving;
 using Zentaro.Game.Vehicles;
 using UpgradeType = Zentaro.Game.UI.PauseMenu.UpgradeType;
 using Zentaro.Game.Content;
+using static Zentaro.Game.UI.ScreenWidgets;
 
 namespace Zentaro.Game.UI.Hud;
 
@@ -677,52 +678,9 @@ public static class PauseMenuBuilder
 
     // ---- widgets ----
 
-    private static Image Box(RectTransform parent, string name, Vector2 position, Vector2 size, Color color)
-    {
-        var go = parent.GameObject.CreateChild(name);
-        var image = go.AddComponent<Image>();
-        image.Color = color;
-        image.RectTransform.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), size);
-        image.RectTransform.AnchoredPosition = position;
-        return image;
-    }
+    private static Image Btn(RectTransform parent, string name, Vector2 position, Vector2 size, string caption, Color tint, Action<bool> handler) =>
+        CaptionButton(parent, name, new Vector2(0.5f), position, size, tint, "caption", Math.Min(32f, size.Y * 0.4f), caption, handler, PressKind.Click);
 
-    private static Label Text(RectTransform parent, string name, Vector2 position, Vector2 size, float fontSize, string text)
-    {
-        var go = parent.GameObject.CreateChild(name);
-        var label = go.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = Color.White;
-        label.RaycastTarget = false;
-        label.RectTransform.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), size);
-        label.RectTransform.AnchoredPosition = position;
-        return label;
-    }
-
-    private static Image Btn(RectTransform parent, string name, Vector2 position, Vector2 size, string caption, Color tint, Action<bool> handler)
-    {
-        var image = Box(parent, name, position, size, tint);
-        Text(image.RectTransform, "caption", Vector2.Zero, size, Math.Min(32f, size.Y * 0.4f), caption);
-        image.GameObject.AddComponent<Button>().AddListener(handler);
-        return image;
-    }
-
-    private static Label CaptionOf(Image button) => button.Transform.GetChild(0).GameObject.GetComponent<Label>()!;
-
-    private static Slider SliderBar(RectTransform parent, string name, Vector2 position)
-    {
-        var back = Box(parent, name, position, new Vector2(420f, 28f), ArrowTint);
-        var fill = Box(back.RectTransform, "fill", Vector2.Zero, new Vector2(420f, 28f), AccentTint);
-        fill.RaycastTarget = false;
-        fill.RectTransform.SetLayout(Vector2.Zero, new Vector2(1f, 1f), new Vector2(0f, 0.5f), Vector2.Zero);
-        var handle = Box(back.RectTransform, "handle", Vector2.Zero, new Vector2(30f, 56f), Color.White);
-        handle.RaycastTarget = false;
-        var slider = back.GameObject.AddComponent<Slider>();
-        slider.MinValue = 0f;
-        slider.MaxValue = 1f;
-        slider.FillRect = fill.RectTransform;
-        slider.HandleRect = handle.RectTransform;
-        return slider;
-    }
+    private static Slider SliderBar(RectTransform parent, string name, Vector2 position) =>
+        ScreenWidgets.SliderBar(parent, name, position, ArrowTint, AccentTint);
 }

@@ -10,6 +10,7 @@ using Zentaro.Game.UI;
 using Zentaro.Game.UI.Hud;
 using Zentaro.Game.Vehicles;
 using PanelName = Zentaro.Game.UI.CustomPanel.PanelName;
+using static Zentaro.Game.UI.ScreenWidgets;
 
 namespace Zentaro.Game.UI.Menu;
 
@@ -638,41 +639,14 @@ public static partial class MenuSceneBuilder
         return image;
     }
 
-    private static Image Box(RectTransform parent, string name, Vector2 position, Vector2 size, Color color)
-    {
-        var go = parent.GameObject.CreateChild(name);
-        var image = go.AddComponent<Image>();
-        image.Color = color;
-        image.RectTransform.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), size);
-        image.RectTransform.AnchoredPosition = position;
-        return image;
-    }
-
     /// <summary>A label showing the text of a localisation key, or <paramref name="text"/> as it stands when <paramref name="plain"/>.</summary>
-    private static Label Text(RectTransform parent, string name, Vector2 position, Vector2 size, float fontSize, string text, bool plain = false)
-    {
-        var go = parent.GameObject.CreateChild(name);
-        var label = go.AddComponent<Label>();
-        if (plain || text.Length == 0) label.Text = text;
-        else label.LocalizationKey = text;
-        label.FontSize = fontSize;
-        label.Color = Color.White;
-        label.RaycastTarget = false;
-        label.RectTransform.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), size);
-        label.RectTransform.AnchoredPosition = position;
-        return label;
-    }
+    private static Label Text(RectTransform parent, string name, Vector2 position, Vector2 size, float fontSize, string text, bool plain = false) =>
+        ScreenWidgets.Text(parent, name, position, size, fontSize, text, localized: !plain);
 
     private static Image Btn(RectTransform parent, string name, Vector2 position, Vector2 size, string caption, Color tint,
-        Action<bool> handler, bool plain = false)
-    {
-        var image = Box(parent, name, position, size, tint);
-        Text(image.RectTransform, "caption", Vector2.Zero, size, Math.Min(38f, size.Y * 0.42f), caption, plain);
-        image.GameObject.AddComponent<Button>().AddListener(handler);
-        return image;
-    }
-
-    private static Label CaptionOf(Image button) => button.Transform.GetChild(0).GameObject.GetComponent<Label>()!;
+        Action<bool> handler, bool plain = false) =>
+        CaptionButton(parent, name, new Vector2(0.5f), position, size, tint, "caption", Math.Min(38f, size.Y * 0.42f), caption, handler,
+            PressKind.Click, localized: !plain);
 
     private static void RowLabel(RectTransform parent, string name, float y, string key)
     {
@@ -710,19 +684,6 @@ public static partial class MenuSceneBuilder
         return toggle;
     }
 
-    private static Slider SliderBar(RectTransform parent, string name, Vector2 position)
-    {
-        var back = Box(parent, name, position, new Vector2(420, 28), ArrowTint);
-        var fill = Box(back.RectTransform, "fill", Vector2.Zero, new Vector2(420, 28), AccentTint);
-        fill.RaycastTarget = false;
-        fill.RectTransform.SetLayout(Vector2.Zero, new Vector2(1, 1), new Vector2(0, 0.5f), Vector2.Zero);
-        var handle = Box(back.RectTransform, "handle", Vector2.Zero, new Vector2(30, 56), Color.White);
-        handle.RaycastTarget = false;
-        var slider = back.GameObject.AddComponent<Slider>();
-        slider.MinValue = 0f;
-        slider.MaxValue = 1f;
-        slider.FillRect = fill.RectTransform;
-        slider.HandleRect = handle.RectTransform;
-        return slider;
-    }
+    private static Slider SliderBar(RectTransform parent, string name, Vector2 position) =>
+        ScreenWidgets.SliderBar(parent, name, position, ArrowTint, AccentTint);
 }
