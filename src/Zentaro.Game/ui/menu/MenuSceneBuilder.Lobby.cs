@@ -4,6 +4,7 @@ using Zentaro.Engine.Rendering;
 using Zentaro.Engine.UI;
 using Zentaro.Game.Online;
 using Zentaro.Game.UI;
+using static Zentaro.Game.UI.ScreenWidgets;
 
 namespace Zentaro.Game.UI.Menu;
 
