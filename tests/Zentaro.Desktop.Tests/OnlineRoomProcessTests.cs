@@ -48,7 +48,8 @@ public sealed class OnlineRoomProcessTests : IDisposable
         File.WriteAllText(Path.Combine(prefs, Prefs.FileName), $"{{\"string\": {{\"mpusername\": \"{name}\"}}}}");
         string input = Path.Combine(_root, who, "input.txt");
         File.WriteAllText(input, script);
-        return GameProcess.Start(Path.Combine(_root, who, "state"), null, "--prefs", prefs, "--server", url, "--input", input,
+        // No test banner: it sits over the bottom of the screen, where the chat line is tapped.
+        return GameProcess.Start(Path.Combine(_root, who, "state"), new Dictionary<string, string?> { ["ZENTARO_ADS"] = "off" }, "--prefs", prefs, "--server", url, "--input", input,
             "--fixed-step", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--screenshot", Path.Combine(_root, who + ".png"));
     }
