@@ -65,8 +65,8 @@ internal sealed partial class SceneBuilder
                 for (float s = 3f; s + 4f <= length; s += 13f)
                     foreach (var side in new[] { -half / 2f, half / 2f })
                         batch.Rect(GameLayers.Roads, MaterialKind.Markings, a + u * (s + 2f) + r * side + Up(0.02f), u, 4f, 0.15f);
-                _colliders.Add(new ColliderInfo($"{name}_Ground_{start + i}", ColliderKind.Ground, (a + b) / 2f + Up(-0.5f),
-                    new Vector3(WorldFigures.HighwayWidth + 44f, 1f, length + 1f), Pose.YawOf(u)));
+                _colliders.Add(new ColliderInfo($"{name}_Ground_{start + i}", ColliderKind.Ground, (a + b) / 2f + Up(-WorldFigures.GroundDepth / 2f),
+                    new Vector3(WorldFigures.HighwayWidth + 44f, WorldFigures.GroundDepth, length + 1f), Pose.YawOf(u)));
             }
             batch.AppendTo(_meshes);
         }
@@ -187,7 +187,7 @@ internal sealed partial class SceneBuilder
             var quay = node.Position + sea * 15f;
             batch.Rect(GameLayers.Roads, MaterialKind.RoadAsphalt, quay + Up(0.005f), sea, 60f, 50f);
             batch.Rect(GameLayers.Default, MaterialKind.Land, quay + Up(-0.03f), sea, 120f, 110f);
-            _colliders.Add(new ColliderInfo(port.Description.Name + "_Quay", ColliderKind.Ground, quay + Up(-0.5f), new Vector3(110f, 1f, 120f), Pose.YawOf(sea)));
+            _colliders.Add(new ColliderInfo(port.Description.Name + "_Quay", ColliderKind.Ground, quay + Up(-WorldFigures.GroundDepth / 2f), new Vector3(110f, WorldFigures.GroundDepth, 120f), Pose.YawOf(sea)));
             batch.Box(GameLayers.Buildings, MaterialKind.BuildingWalls, node.Position + sea * 75f + Up(4f), new Vector3(16f, 8f, 50f), Pose.YawOf(sea),
                 new Engine.Rendering.Color(0.92f, 0.92f, 0.95f));
             batch.Box(GameLayers.Buildings, MaterialKind.BuildingWalls, node.Position - Geometry2D.Right(sea) * 22f + Up(3f), new Vector3(12f, 6f, 10f), Pose.YawOf(sea));
