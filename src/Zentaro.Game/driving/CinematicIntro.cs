@@ -56,6 +56,8 @@ public sealed class CinematicIntro : Behaviour
     {
         var car = main?.PlayerCar;
         if (Level.GetTutorialCamera() != 1 || car == null || main_camera == null) return;
+        // The pause view covers the orbit: its skip button goes with it and comes back when play resumes.
+        if (doOnce && _skipButton != null && _skipButton.ActiveSelf == MainGameplay.paused) _skipButton.SetActive(!MainGameplay.paused);
         var cam = main_camera.Transform;
         var centre = car.Transform.Position;
         var p = cam.Position;

@@ -1,3 +1,4 @@
+using Zentaro.Engine.Input;
 using Zentaro.Engine.Rendering;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
@@ -177,6 +178,26 @@ public sealed class TutorialTests : LevelFixture
         s.Step();
         Assert.Equal(0, Level.GetTutorialCamera());
         Assert.False(intro._skipButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_during_the_orbit_hides_the_skip_button_behind_the_pause_view_until_play_resumes()
+    {
+        var s = new DriveScene(90);
+        var intro = s.Main.cinematicIntro!;
+        Assert.True(intro._skipButton!.ActiveSelf);
+        s.Runtime.Input.InjectKey(Key.Escape, true);
+        s.Step();
+        s.Runtime.Input.InjectKey(Key.Escape, false);
+        s.Step(5);
+        Assert.True(MainGameplay.paused);
+        Assert.False(intro._skipButton.ActiveInHierarchy);
+
+        s.Main.EscapePressed();
+        s.Step(5);
+        Assert.False(MainGameplay.paused);
+        Assert.Equal(1, Level.GetTutorialCamera());
+        Assert.True(intro._skipButton.ActiveSelf);
     }
 
     [Fact]
