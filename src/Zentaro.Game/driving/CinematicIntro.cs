@@ -59,8 +59,10 @@ public sealed class CinematicIntro : Behaviour
     {
         var car = main?.PlayerCar;
         if (Level.GetTutorialCamera() != 1 || car == null || main_camera == null) return;
-        // The pause view covers the orbit: its skip button goes with it and comes back when play resumes.
-        if (_orbiting && _skipButton != null && _skipButton.ActiveSelf == MainGameplay.paused) _skipButton.SetActive(!MainGameplay.paused);
+        // The pause view and the modal HUD panels (a depot's job list) cover the orbit: its skip button goes
+        // with it, so no click meant for them lands on it, and comes back when they close.
+        bool covered = MainGameplay.paused || MainGameplay.anypanel_open;
+        if (_orbiting && _skipButton != null && _skipButton.ActiveSelf == covered) _skipButton.SetActive(!covered);
         var cam = main_camera.Transform;
         var centre = car.Transform.Position;
         var p = cam.Position;
