@@ -20,8 +20,8 @@ internal sealed partial class SceneBuilder
         var items = new MeshBatch(road.Name + "_Items");
         if (h.CrossesScenes) BuildBorder(h, full);
         PlaceAt(h, full, 0.40f, s => AddHighwayRadar(h, full, s, items));
-        PlaceAt(h, full, 0.30f, s => AddSpeedCamera(h, full, s, 0, items));
-        PlaceAt(h, full, 0.70f, s => AddSpeedCamera(h, full, s, 1, items));
+        PlaceAt(h, full, 0.30f, s => AddSpeedCamera(h, full, s, 0, SpeedCameraMeshes));
+        PlaceAt(h, full, 0.70f, s => AddSpeedCamera(h, full, s, 1, SpeedCameraMeshes));
         if (h.Description.Toll) PlaceAt(h, full, h.CrossesScenes ? 0.25f : 0.55f, s => AddToll(h, full, s, items));
         if (h.Description.CoinId >= 0) PlaceAt(h, full, 0.5f, s =>
         {
@@ -100,6 +100,13 @@ internal sealed partial class SceneBuilder
         batch.Box(GameLayers.StreetObjects, MaterialKind.Props, pole.Position + Up(2.75f), new Vector3(0.3f, 5.5f, 0.3f));
         batch.Box(GameLayers.StreetObjects, MaterialKind.Props, pole.Position + Up(5.6f), new Vector3(0.6f, 0.6f, 0.9f), pole.Yaw, new Engine.Rendering.Color(0.9f, 0.8f, 0.2f));
     }
+
+    /// <summary>The area of a map scene's speed-camera posts: they go with the cameras' group, shown only for a speed-camera job.</summary>
+    internal static string SpeedCameraArea(string scene) => scene + "_SpeedCameras";
+
+    private MeshBatch? _speedCameraMeshes;
+
+    private MeshBatch SpeedCameraMeshes => _speedCameraMeshes ??= new MeshBatch(SpeedCameraArea(_scene));
 
     private void AddSpeedCamera(HighwayPlan h, List<Vector3> line, float s, int k, MeshBatch batch)
     {

@@ -63,6 +63,7 @@ internal sealed partial class SceneBuilder
         BuildTraffic();
         foreach (var city in _cities) BuildCity(city);
         foreach (var road in _roads) if (road.Highway is not null) BuildHighway(road);
+        _speedCameraMeshes?.AppendTo(_meshes);
         foreach (var road in _roads) if (road.Highway is not null) BuildCountryside(road);
         BuildPorts();
         var (min, max) = Extent();
