@@ -30,8 +30,8 @@ public sealed class OnlineRoomProcessTests : IDisposable
         "9.5 touch 640 320 down\n9.6 touch 640 320 up\n" +        // the room list
         "20.0 touch 527 253 down\n20.1 touch 527 253 up\n" +      // the first room
         "32.0 touch 1183 40 down\n32.1 touch 1183 40 up\n" +        // chat
-        "33.0 touch 173 677 down\n33.1 touch 173 677 up\n33.5 type Hello [b]host[/b]\n" +
-        "34.5 touch 373 677 down\n34.6 touch 373 677 up\n" +      // send
+        "33.0 touch 173 597 down\n33.1 touch 173 597 up\n33.5 type Hello [b]host[/b]\n" +
+        "34.5 touch 373 597 down\n34.6 touch 373 597 up\n" +      // send
         "36.0 down Q\n36.1 up Q\n";
 
     private static int FreePort()
@@ -48,8 +48,8 @@ public sealed class OnlineRoomProcessTests : IDisposable
         File.WriteAllText(Path.Combine(prefs, Prefs.FileName), $"{{\"string\": {{\"mpusername\": \"{name}\"}}}}");
         string input = Path.Combine(_root, who, "input.txt");
         File.WriteAllText(input, script);
-        // No test banner: it sits over the bottom of the screen, where the chat line is tapped.
-        return GameProcess.Start(Path.Combine(_root, who, "state"), new Dictionary<string, string?> { ["ZENTARO_ADS"] = "off" }, "--prefs", prefs, "--server", url, "--input", input,
+        // The test banner shows: the chat line is tapped above it.
+        return GameProcess.Start(Path.Combine(_root, who, "state"), null, "--prefs", prefs, "--server", url, "--input", input,
             "--fixed-step", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--screenshot", Path.Combine(_root, who + ".png"));
     }

@@ -45,13 +45,17 @@ public sealed class ConsoleGUI : Engine.Core.Behaviour
         focus = true;
         _justOpened = true;
         _draw ??= OnGui;
-        DevTools.For(Runtime).Draw += _draw;
+        var tools = DevTools.For(Runtime);
+        tools.Draw += _draw;
+        tools.TakeKeyboard(this);
     }
 
     protected override void OnDisable()
     {
         focus = true;
-        if (_draw != null) DevTools.For(Runtime).Draw -= _draw;
+        var tools = DevTools.For(Runtime);
+        if (_draw != null) tools.Draw -= _draw;
+        tools.ReleaseKeyboard(this);
     }
 
     protected override void Update()

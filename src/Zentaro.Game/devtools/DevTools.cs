@@ -39,6 +39,24 @@ public sealed class DevTools
     /// <summary>The tools' GUI of <paramref name="runtime"/>, made on first use.</summary>
     public static DevTools For(Runtime runtime) => ByRuntime.GetValue(runtime, static r => new DevTools(r));
 
+    /// <summary>The tool that types into a field and owns the keyboard (the open console), or null.</summary>
+    public object? KeyboardOwner { get; private set; }
+
+    /// <summary>
+    /// True while a tool of <paramref name="runtime"/> owns the keyboard: the game's own keys (driving, pause)
+    /// must not act on what is typed there.
+    /// </summary>
+    public static bool KeyboardTaken(Runtime runtime) => ByRuntime.TryGetValue(runtime, out var tools) && tools.KeyboardOwner != null;
+
+    /// <summary><paramref name="owner"/> takes the keyboard.</summary>
+    public void TakeKeyboard(object owner) => KeyboardOwner = owner;
+
+    /// <summary><paramref name="owner"/> gives the keyboard back (nothing happens when another tool holds it).</summary>
+    public void ReleaseKeyboard(object owner)
+    {
+        if (ReferenceEquals(KeyboardOwner, owner)) KeyboardOwner = null;
+    }
+
     private void Pass()
     {
         if (Draw == null) return;

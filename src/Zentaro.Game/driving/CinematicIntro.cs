@@ -25,6 +25,8 @@ public sealed class CinematicIntro : Behaviour
     public Camera? main_camera;
     public GameObject? _skipButton;
     public static int start_tutorial = 1;
+    /// <summary>Between <see cref="Initiate"/> and the orbit's end: the skip button is ours to show.</summary>
+    private bool _orbiting;
 
     /// <summary>True from <see cref="Initiate"/> until the orbit has ended.</summary>
     public bool Running => doOnce && Level.GetTutorialCamera() == 1;
@@ -35,6 +37,7 @@ public sealed class CinematicIntro : Behaviour
         main?.TogglePanelVisibility(false);
         main?.main_camera?.DisableEverything();
         _skipButton?.SetActive(true);
+        _orbiting = true;
         Level.SetTutorialCamera(1);
         fov = StartFov;
         doOnce = true;
@@ -56,6 +59,10 @@ public sealed class CinematicIntro : Behaviour
     {
         var car = main?.PlayerCar;
         if (Level.GetTutorialCamera() != 1 || car == null || main_camera == null) return;
+        // The pause view and the modal HUD panels (a depot's job list) cover the orbit: its skip button goes
+        // with it, so no click meant for them lands on it, and comes back when they close.
+        bool covered = MainGameplay.paused || MainGameplay.anypanel_open;
+        if (_orbiting && _skipButton != null && _skipButton.ActiveSelf == covered) _skipButton.SetActive(!covered);
         var cam = main_camera.Transform;
         var centre = car.Transform.Position;
         var p = cam.Position;
@@ -85,6 +92,7 @@ public sealed class CinematicIntro : Behaviour
         if (Level.GetTutorial() == 0) main?.Panel_Tutorial_0?.Show(true);
         rig?.ExteriorCamera();
         doOnce = false;
+        _orbiting = false;
         Level.SetTutorialCamera(0);
         _skipButton?.SetActive(false);
     }

@@ -190,14 +190,27 @@ public partial class MainGameplay
             if (steer_left) input.steer = -1f;
             else if (steer_right) input.steer = 1f;
         }
-        if (Runtime.Input.GetKeyDown(Key.Escape)) EscapePressed();
-        if (!anypanel_open) KeyboardAndGamepad(car, input);
+        // What is typed into the developer console is not driving, and its Escape closes only the console.
+        if (DevTools.DevTools.KeyboardTaken(Runtime))
+        {
+            if (!_keysWithConsole && input != null && car != null) DrivingKeys.ReleaseKeyPedals(input, car);
+            _keysWithConsole = true;
+        }
+        else
+        {
+            _keysWithConsole = false;
+            if (Runtime.Input.GetKeyDown(Key.Escape)) EscapePressed();
+            if (!anypanel_open) KeyboardAndGamepad(car, input);
+        }
 
         if (car != null && _interiorLight != null)
             _interiorLight.Transform.EulerAngles = new System.Numerics.Vector3(30f, car.Transform.EulerAngles.Y, 0f);
         if (_interiorLight != null && main_camera != null && main_camera.curr_cam == CameraController.CamTypes.Interior)
             _interiorLight.Intensity = IsNight() ? _nightIntensity : _dayIntensity;
     }
+
+    /// <summary>The developer console held the keyboard last frame.</summary>
+    private bool _keysWithConsole;
 
     private void KeyboardAndGamepad(Vehicle? car, VehicleController? input)
     {

@@ -73,7 +73,22 @@ public partial class MainGameplay
     /// <summary>A map scene loaded while driving (a border swap) starts its own traffic.</summary>
     private void OnSceneLoaded(Engine.Scenes.Scene scene, Engine.Scenes.LoadSceneMode mode)
     {
-        if (_gameInitializationComplete && Content.World.WorldLayout.IsMapScene(scene.Name)) StartTraffic();
+        if (!Content.World.WorldLayout.IsMapScene(scene.Name)) return;
+        BindSpeedCameras();
+        if (_gameInitializationComplete) StartTraffic();
+    }
+
+    /// <summary>The speed cameras of every loaded map scene follow <see cref="cameraSpeedSpeedCameras"/>.</summary>
+    private void BindSpeedCameras()
+    {
+        var cameras = cameraSpeedSpeedCameras?.GetComponent<SpeedCameraSwitch>();
+        if (cameras == null) return;
+        foreach (var scene in Runtime.Scenes.LoadedScenes)
+        {
+            if (!Content.World.WorldLayout.IsMapScene(scene.Name)) continue;
+            foreach (var root in scene.GetRootGameObjects())
+                if (root.Transform.Find(World.MapSceneBuilder.SpeedCamerasObjectName) is { } group) cameras.Add(group.GameObject);
+        }
     }
 
     /// <summary>Starts every spawner that has not started yet, in single play; online play has no traffic.</summary>
@@ -151,6 +166,7 @@ public partial class MainGameplay
         WeatherTime();
         if (Level.multiplayer != 0) Level.SetMap(Map.IdText(Level.from_city));
         map = FindMap(Level.GetMap()) ?? FirstLoadedMap();
+        BindSpeedCameras();
         if (map == null)
         {
             Log.Error($"No city map is loaded for city '{Level.GetMap()}'; the drive cannot start.");

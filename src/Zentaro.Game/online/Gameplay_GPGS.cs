@@ -41,54 +41,29 @@ public sealed partial class Gameplay_GPGS : Behaviour, IRoomCallbacks
     public int nextjob_type = -1;
     public int nextjob_city = -1;
 
-    private IRoomClient? _client;
-    private bool _hooked;
-    private IRoomClient? _hookedClient;
+    private RoomClientHook? _roomHook;
     private CarSignalRelay? _relay;
     private readonly HashSet<int> _badMotionLogged = new();
 
+    private RoomClientHook Room => _roomHook ??= new RoomClientHook(this, OnEvent, OnConnectionStatus);
+
+    /// <summary>The room client this component speaks through; the run's client unless a test sets another.</summary>
     public IRoomClient? Client
     {
-        get => _client ?? OnlineServices.Room;
-        set
-        {
-            Unhook();
-            _client = value;
-            if (IsActiveAndEnabled) Hook();
-        }
-    }
-
-    /// <summary>Follows the client's handlers and events, once; the client may appear after this component.</summary>
-    private void Hook()
-    {
-        if (_hooked || Client is not { } c) return;
-        _hookedClient = c;
-        c.AddCallbackTarget(this);
-        c.EventReceived += OnEvent;
-        if (c is ReconnectingRoomClient r) r.Status += OnConnectionStatus;
-        _hooked = true;
-    }
-
-    private void Unhook()
-    {
-        if (!_hooked || _hookedClient is not { } c) return;
-        c.RemoveCallbackTarget(this);
-        c.EventReceived -= OnEvent;
-        if (c is ReconnectingRoomClient r) r.Status -= OnConnectionStatus;
-        _hooked = false;
-        _hookedClient = null;
+        get => Room.Client;
+        set => Room.SetClient(value, IsActiveAndEnabled);
     }
 
     private float Clock => (float)Time.Time;
 
     protected override void OnEnable()
     {
-        Hook();
+        Room.Hook();
     }
 
     protected override void OnDisable()
     {
-        Unhook();
+        Room.Unhook();
     }
 
     protected override void OnDestroy()
@@ -109,7 +84,7 @@ public sealed partial class Gameplay_GPGS : Behaviour, IRoomCallbacks
             AddConsoleMessage("Not connected to the game services.", 1);
             return;
         }
-        Hook();
+        Room.Hook();
         if (Level.host == 1) c.SetRoomOpen(true);
         FollowLocalCar();
         c.RaiseEvent(msg_spawn, GetLocalStatsInfo());

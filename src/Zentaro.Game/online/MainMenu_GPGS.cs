@@ -48,41 +48,15 @@ public sealed class MainMenu_GPGS : Behaviour, IRoomCallbacks, IMenuLobby
     public bool connected_to_master;
     public bool spawnpos_received;
 
-    private IRoomClient? _client;
-    private bool _hooked;
-    private IRoomClient? _hookedClient;
+    private RoomClientHook? _roomHook;
+
+    private RoomClientHook Room => _roomHook ??= new RoomClientHook(this, OnEvent, ShowStatus);
 
     /// <summary>The room client this lobby speaks through; the run's client unless a test sets another.</summary>
     public IRoomClient? Client
     {
-        get => _client ?? OnlineServices.Room;
-        set
-        {
-            Unhook();
-            _client = value;
-            if (IsActiveAndEnabled) Hook();
-        }
-    }
-
-    /// <summary>Follows the client's handlers and events, once; the client may appear after this component.</summary>
-    private void Hook()
-    {
-        if (_hooked || Client is not { } c) return;
-        _hookedClient = c;
-        c.AddCallbackTarget(this);
-        c.EventReceived += OnEvent;
-        if (c is ReconnectingRoomClient r) r.Status += ShowStatus;
-        _hooked = true;
-    }
-
-    private void Unhook()
-    {
-        if (!_hooked || _hookedClient is not { } c) return;
-        c.RemoveCallbackTarget(this);
-        c.EventReceived -= OnEvent;
-        if (c is ReconnectingRoomClient r) r.Status -= ShowStatus;
-        _hooked = false;
-        _hookedClient = null;
+        get => Room.Client;
+        set => Room.SetClient(value, IsActiveAndEnabled);
     }
 
     protected override void Awake()
@@ -104,13 +78,13 @@ public sealed class MainMenu_GPGS : Behaviour, IRoomCallbacks, IMenuLobby
     protected override void OnEnable()
     {
         MenuServices.Current.Lobby = this;
-        Hook();
+        Room.Hook();
     }
 
     protected override void OnDisable()
     {
         if (ReferenceEquals(MenuServices.Current.Lobby, this)) MenuServices.Current.Lobby = null;
-        Unhook();
+        Room.Unhook();
     }
 
     // ---- operations ----
@@ -122,7 +96,7 @@ public sealed class MainMenu_GPGS : Behaviour, IRoomCallbacks, IMenuLobby
             ShowError(NoServiceText);
             return;
         }
-        Hook();
+        Room.Hook();
         if (connected_to_master && c.InLobby) return;
         c.AutoJoinLobby = false;
         c.LogLevel = LogLevel.Error;

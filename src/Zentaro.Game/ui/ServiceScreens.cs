@@ -44,6 +44,11 @@ public sealed class ServiceScreens : Behaviour, IPlatformUi, IAdScreen
     public string? MessageTitle => messageTitle?.Text;
     public string? MessageText => messageText?.Text;
 
+    private const float BannerHeight = 110f, BannerMargin = 8f;
+
+    /// <summary>How high the banner strip reaches from the bottom of the screen, in 1920 x 1080 canvas units: HUD parts at the bottom stand above it.</summary>
+    public const float BannerTop = BannerMargin + BannerHeight;
+
     /// <summary>Builds the screens on their own canvas, drawn above every scene's, and keeps them across loads.</summary>
     public static ServiceScreens Create(Runtime runtime)
     {
@@ -57,10 +62,10 @@ public sealed class ServiceScreens : Behaviour, IPlatformUi, IAdScreen
         var root = canvas.RectTransform;
         var s = go.AddComponent<ServiceScreens>();
 
-        s.banner = Box(root, "banner", Vector2.Zero, new Vector2(960, 110), AdTint).GameObject;
+        s.banner = Box(root, "banner", Vector2.Zero, new Vector2(960, BannerHeight), AdTint).GameObject;
         var bannerRt = s.banner.GetComponent<RectTransform>()!;
-        bannerRt.SetLayout(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(960, 110));
-        bannerRt.AnchoredPosition = new Vector2(0, 8);
+        bannerRt.SetLayout(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(960, BannerHeight));
+        bannerRt.AnchoredPosition = new Vector2(0, BannerMargin);
         Text(bannerRt, "banner_text", Vector2.Zero, new Vector2(940, 100), 34f, "Advert - Zentaro test banner");
         s.banner.SetActive(false);
 

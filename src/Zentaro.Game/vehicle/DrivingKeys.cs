@@ -33,4 +33,16 @@ public static class DrivingKeys
         if (keys.GetKeyDown(Key.D)) input.steer = 1f;
         if (keys.GetKeyUp(Key.D)) input.steer = 0f;
     }
+
+    /// <summary>
+    /// Lets go of what W, S, A and D hold when something else takes the keyboard: their releases go unseen
+    /// then, and the car would drive on by itself.
+    /// </summary>
+    public static void ReleaseKeyPedals(VehicleController input, Vehicle car)
+    {
+        input.gas = 0f;
+        input.brakeValue = 0f;
+        input.steer = 0f;
+        car.PedalBrakeSound(false);
+    }
 }

@@ -25,6 +25,9 @@ public static class MapSceneBuilder
     /// <summary>Objects made between two yields of an asynchronous load.</summary>
     private const int ObjectsPerStep = 400;
 
+    /// <summary>The child of a map scene's root holding its speed cameras: their posts and "SpeedCam" zones.</summary>
+    public const string SpeedCamerasObjectName = "SpeedCameras";
+
     public static IEnumerator Build(Scene scene, MapSceneContent content)
     {
         var root = scene.CreateObject(content.Name);
@@ -32,9 +35,11 @@ public static class MapSceneBuilder
         float total = content.Meshes.Count + content.Colliders.Count + 1;
 
         var geometry = root.CreateChild("Geometry");
+        var cameras = root.CreateChild(SpeedCamerasObjectName);
+        string cameraArea = Content.World.SceneBuilder.SpeedCameraArea(content.Name);
         foreach (var part in content.Meshes)
         {
-            AddMesh(geometry, part);
+            AddMesh(part.Area == cameraArea ? cameras : geometry, part);
             if (++made % ObjectsPerStep == 0) yield return made / total;
         }
 
@@ -192,7 +197,7 @@ public static class MapSceneBuilder
             display.AddComponent<Zentaro.Game.Vehicles.IndicatorViteza>().text_mesh = text;
         }
 
-        var cameras = root.CreateChild("SpeedCameras");
+        var cameras = root.Transform.Find(SpeedCamerasObjectName)!.GameObject;
         foreach (var spec in content.SpeedCameras) AddZone(cameras, spec.Zone);
 
         var barriers = root.CreateChild("Barriers");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zentaro.Engine.Core;
 using Zentaro.Engine.Diagnostics;
+using Zentaro.Engine.Input;
 using Zentaro.Engine.Time;
 using Zentaro.Game.Data;
 using Zentaro.Game.DevTools;
@@ -184,6 +185,61 @@ public sealed class ConsoleTests : LevelFixture
         c.Runtime.Step(1);
         Assert.Equal("5", Level.GetMap());
         Assert.Equal("", c.Gui.input);
+    }
+
+    [Fact]
+    public void While_the_console_has_the_keyboard_typing_does_not_drive_and_its_escape_does_not_pause()
+    {
+        var s = new DriveScene(120);
+        var keys = s.Runtime.Input;
+        var gui = s.Runtime.FindObjectOfType<ConsoleGUI>(includeInactive: true)!;
+        // W held before the console opens: its release goes to the console, so opening lets go of it.
+        keys.InjectKey(Key.W, true);
+        s.Step(2);
+        Assert.Equal(1f, s.Car.vehicleController!.gas);
+        keys.InjectKey(Key.Grave, true);
+        s.Step();
+        keys.InjectKey(Key.Grave, false);
+        s.Step(2);
+        Assert.True(gui.GameObject.ActiveInHierarchy);
+        Assert.Equal(0f, s.Car.vehicleController.gas);
+        keys.InjectKey(Key.W, false);
+        s.Step();
+
+        // Typing "wasd" in the field: no pedal, no steering, the car stays put.
+        var at = s.Car.Transform.Position;
+        foreach (var k in new[] { Key.W, Key.A, Key.S, Key.D })
+        {
+            keys.InjectKey(k, true);
+            s.Step(10);
+            Assert.Equal(0f, s.Car.vehicleController.gas);
+            Assert.Equal(0f, s.Car.vehicleController.brakeValue);
+            Assert.Equal(0f, s.Car.vehicleController.steer);
+            keys.InjectKey(k, false);
+            s.Step();
+        }
+        s.Seconds(1);
+        Assert.True(Vector3.Distance(at, s.Car.Transform.Position) < 0.2f, $"the car moved from {at} to {s.Car.Transform.Position}");
+
+        // Escape closes the console only.
+        keys.InjectKey(Key.Escape, true);
+        s.Step();
+        keys.InjectKey(Key.Escape, false);
+        s.Step(3);
+        Assert.False(gui.GameObject.ActiveInHierarchy);
+        Assert.False(MainGameplay.paused);
+        Assert.False(Zentaro.Game.DevTools.DevTools.KeyboardTaken(s.Runtime));
+
+        // With the console closed the keys drive and Escape pauses again.
+        keys.InjectKey(Key.W, true);
+        s.Step(2);
+        Assert.Equal(1f, s.Car.vehicleController.gas);
+        keys.InjectKey(Key.W, false);
+        keys.InjectKey(Key.Escape, true);
+        s.Step();
+        keys.InjectKey(Key.Escape, false);
+        s.Step(3);
+        Assert.True(MainGameplay.paused);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Zentaro.Engine.UI;
+using Zentaro.Engine.Input;
 using Zentaro.Engine.Rendering;
 using Zentaro.Game.Data;
 using Zentaro.Game.Driving;
@@ -177,6 +179,59 @@ public sealed class TutorialTests : LevelFixture
         s.Step();
         Assert.Equal(0, Level.GetTutorialCamera());
         Assert.False(intro._skipButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_during_the_orbit_hides_the_skip_button_behind_the_pause_view_until_play_resumes()
+    {
+        var s = new DriveScene(90);
+        var intro = s.Main.cinematicIntro!;
+        Assert.True(intro._skipButton!.ActiveSelf);
+        s.Runtime.Input.InjectKey(Key.Escape, true);
+        s.Step();
+        s.Runtime.Input.InjectKey(Key.Escape, false);
+        s.Step(5);
+        Assert.True(MainGameplay.paused);
+        Assert.False(intro._skipButton.ActiveInHierarchy);
+
+        s.Main.EscapePressed();
+        s.Step(5);
+        Assert.False(MainGameplay.paused);
+        Assert.Equal(1, Level.GetTutorialCamera());
+        Assert.True(intro._skipButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_depot_job_list_opened_during_the_orbit_takes_every_click_on_it_until_it_closes()
+    {
+        var s = new DriveScene(90);
+        var intro = s.Main.cinematicIntro!;
+        s.DriveInto("point_warehouse");
+        s.Step(60);
+        var show = s.Main.Panel_Warehouse_0!.GameObject.GetComponentsInChildren<InputButton>().First(b => b.GameObject.Name == "btn_show_jobs");
+        show.Relay(true);
+        show.Relay(false);
+        s.Step(60);
+        Assert.True(MainGameplay.anypanel_open);
+        Assert.Equal(1, Level.GetTutorialCamera());
+        Assert.False(intro._skipButton!.ActiveInHierarchy);
+        // Every point of the list hits the list, none a HUD widget.
+        var list = s.Main.Panel_Warehouse_1!.GameObject.Transform;
+        var r = list.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var events = EventSystem.For(s.Runtime);
+        for (float x = r.X + 1f; x < r.X + r.Width; x += 12f)
+            for (float y = r.Y + 1f; y < r.Y + r.Height; y += 12f)
+            {
+                var hit = events.Raycast(new System.Numerics.Vector2(x, y))!;
+                Assert.True(hit != null && (hit.Transform == list || hit.Transform.IsChildOf(list)), $"a click at {x},{y} reaches {hit?.GameObject.Name}");
+            }
+
+        var close = s.Main.Panel_Warehouse_1.GameObject.GetComponentsInChildren<InputButton>().First(b => b.GameObject.Name == "btn_close");
+        close.Relay(true);
+        close.Relay(false);
+        s.Step(5);
+        Assert.False(MainGameplay.anypanel_open);
+        Assert.True(intro._skipButton.ActiveSelf);
     }
 
     [Fact]

@@ -25,8 +25,8 @@ internal static class DetailBuilder
                     var foot = yard.Center + yard.Along * offset + yard.Outward * 2f;
                     float height = random.Range(5f, 9f);
                     SceneBuilder.AddBuildingMesh(batch, foot, 14f, 12f, height, Pose.YawOf(yard.Outward), ref random);
-                    colliders.Add(new ColliderInfo($"{city.Name}_House_{slot}_{offset}", ColliderKind.Building,
-                        foot + new Vector3(0f, height / 2f, 0f), new Vector3(14f, height, 12f), Pose.YawOf(yard.Outward)));
+                    colliders.Add(SceneBuilder.Rooted(new ColliderInfo($"{city.Name}_House_{slot}_{offset}", ColliderKind.Building,
+                        foot + new Vector3(0f, height / 2f, 0f), new Vector3(14f, height, 12f), Pose.YawOf(yard.Outward)), 0f));
                 }
             }
             ForEachCentreSidewalk(net, city, 45f, (p, side, along) =>

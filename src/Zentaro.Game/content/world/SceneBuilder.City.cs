@@ -31,7 +31,7 @@ internal sealed partial class SceneBuilder
         batch.Flat(GameLayers.Default, MaterialKind.Land, a, new Vector3(c.X, a.Y, a.Z), c, new Vector3(a.X, a.Y, c.Z));
         var size = city.TileMax - city.TileMin;
         _colliders.Add(new ColliderInfo(city.Name + "_Ground", ColliderKind.Ground,
-            (city.TileMin + city.TileMax) / 2f + Up(-0.5f), new Vector3(size.X, 1f, size.Z), 0f));
+            (city.TileMin + city.TileMax) / 2f + Up(-WorldFigures.GroundDepth / 2f), new Vector3(size.X, WorldFigures.GroundDepth, size.Z), 0f));
     }
 
     private void BuildCityStreets(CityPlan city, MeshBatch batch)
@@ -128,7 +128,7 @@ internal sealed partial class SceneBuilder
                         float height = centreBlock ? random.Range(style.CentreMin, style.CentreMax) : random.Range(style.OuterMin, style.OuterMax);
                         var wall = style.Walls[random.Range(0, style.Walls.Length)] * random.Range(0.88f, 1.05f);
                         AddBuildingMesh(batch, foot, footprint.X, footprint.Z, height, 0f, ref random, wall, style.Roof);
-                        _colliders.Add(new ColliderInfo($"{city.Name}_Building_{i}_{j}_{a}{b}", ColliderKind.Building, foot + Up(height / 2f), new Vector3(footprint.X, height, footprint.Z), 0f));
+                        _colliders.Add(Rooted(new ColliderInfo($"{city.Name}_Building_{i}_{j}_{a}{b}", ColliderKind.Building, foot + Up(height / 2f), new Vector3(footprint.X, height, footprint.Z), 0f), 0f));
                     }
             }
     }
@@ -138,14 +138,28 @@ internal sealed partial class SceneBuilder
     {
         var solid = CityLandmarks.Build(batch, CityCharacters.Of(city.Description.Id).Landmark, foot, room);
         for (int k = 0; k < solid.Count; k++)
-            _colliders.Add(new ColliderInfo($"{city.Name}_Landmark_{k}", ColliderKind.Building, solid[k].Centre, solid[k].Size, 0f));
+            _colliders.Add(Rooted(new ColliderInfo($"{city.Name}_Landmark_{k}", ColliderKind.Building, solid[k].Centre, solid[k].Size, 0f), 0f));
     }
 
     /// <summary>A box building with a roof slab and one band of windows per floor on each face (the windows light up at night).</summary>
     internal void AddBuilding(MeshBatch batch, string name, Vector3 foot, float sizeX, float sizeZ, float height, float yaw, ref ContentRandom random)
     {
         AddBuildingMesh(batch, foot, sizeX, sizeZ, height, yaw, ref random);
-        _colliders.Add(new ColliderInfo(name, ColliderKind.Building, foot + Up(height / 2f), new Vector3(sizeX, height, sizeZ), yaw));
+        _colliders.Add(Rooted(new ColliderInfo(name, ColliderKind.Building, foot + Up(height / 2f), new Vector3(sizeX, height, sizeZ), yaw), 0f));
+    }
+
+    /// <summary>
+    /// The collider of something standing on the ground at <paramref name="groundTop"/>, reaching down through the
+    /// ground slab. A box that starts at the ground (or a little above it, on the kerb) pushes a car that ends up
+    /// inside it (placed there, or driven in hard) out of its bottom, the shortest way, and under the city; rooted,
+    /// the way out is to the side or over the top.
+    /// </summary>
+    internal static ColliderInfo Rooted(ColliderInfo standing, float groundTop)
+    {
+        float bottom = groundTop - WorldFigures.GroundDepth;
+        float top = standing.Center.Y + standing.Size.Y / 2f;
+        if (standing.Center.Y - standing.Size.Y / 2f > groundTop + 0.5f) return standing; // clear of the ground: nothing to root
+        return standing with { Center = standing.Center with { Y = (top + bottom) / 2f }, Size = standing.Size with { Y = top - bottom } };
     }
 
     internal static void AddBuildingMesh(MeshBatch batch, Vector3 foot, float sizeX, float sizeZ, float height, float yaw, ref ContentRandom random) =>

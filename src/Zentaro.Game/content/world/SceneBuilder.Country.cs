@@ -156,7 +156,7 @@ internal sealed partial class SceneBuilder
                     WorldPalette.Of(MaterialKind.Vegetation) * shade);
         }
         if (clear)
-            _colliders.Add(new ColliderInfo($"Wood_{_colliders.Count}", ColliderKind.Prop, centre with { Y = 4f }, new Vector3(80f, 9f, 50f), Pose.YawOf(along)));
+            _colliders.Add(Rooted(new ColliderInfo($"Wood_{_colliders.Count}", ColliderKind.Prop, centre with { Y = 4f }, new Vector3(80f, 9f, 50f), Pose.YawOf(along)), -0.6f));
     }
 
     private void AddHill(MeshBatch batch, string road, Vector3 centre, float height, float size, int ownEdge, int station)
@@ -182,8 +182,8 @@ internal sealed partial class SceneBuilder
             mb.AddQuad(c[2], c[1], c[5], c[6], colour * 0.92f);
             mb.AddQuad(c[0], c[3], c[7], c[4], colour * 0.92f);
         }
-        _colliders.Add(new ColliderInfo($"{road}_Hill_{station}", ColliderKind.Prop, centre with { Y = height / 2f - 0.6f },
-            new Vector3(size * 0.8f, height, size * 0.8f), 0f));
+        _colliders.Add(Rooted(new ColliderInfo($"{road}_Hill_{station}", ColliderKind.Prop, centre with { Y = height / 2f - 0.6f },
+            new Vector3(size * 0.8f, height, size * 0.8f), 0f), -0.6f));
     }
 
     private void AddVillage(MeshBatch batch, string road, Vector3 p, Vector3 d, Vector3 r, int ownEdge, int station, ref ContentRandom random)
@@ -204,8 +204,8 @@ internal sealed partial class SceneBuilder
             AddBuildingMesh(batch, foot, sx, sz, height + 0.6f, yaw, ref random, wall, style.Roof);
             // A pitched roof over the flat one.
             batch.Box(GameLayers.Buildings, MaterialKind.Roofs, foot + Up(height + 1.6f), new Vector3(sx * 0.7f, 1.4f, sz * 0.9f), yaw, style.Roof * 0.9f);
-            _colliders.Add(new ColliderInfo($"{road}_Village_{station}_{k}", ColliderKind.Building, foot + Up((height + 0.6f) / 2f),
-                new Vector3(sx, height + 0.6f, sz), yaw));
+            _colliders.Add(Rooted(new ColliderInfo($"{road}_Village_{station}_{k}", ColliderKind.Building, foot + Up((height + 0.6f) / 2f),
+                new Vector3(sx, height + 0.6f, sz), yaw), -0.6f));
         }
     }
 

@@ -20,8 +20,8 @@ internal sealed partial class SceneBuilder
         var items = new MeshBatch(road.Name + "_Items");
         if (h.CrossesScenes) BuildBorder(h, full);
         PlaceAt(h, full, 0.40f, s => AddHighwayRadar(h, full, s, items));
-        PlaceAt(h, full, 0.30f, s => AddSpeedCamera(h, full, s, 0, items));
-        PlaceAt(h, full, 0.70f, s => AddSpeedCamera(h, full, s, 1, items));
+        PlaceAt(h, full, 0.30f, s => AddSpeedCamera(h, full, s, 0, SpeedCameraMeshes));
+        PlaceAt(h, full, 0.70f, s => AddSpeedCamera(h, full, s, 1, SpeedCameraMeshes));
         if (h.Description.Toll) PlaceAt(h, full, h.CrossesScenes ? 0.25f : 0.55f, s => AddToll(h, full, s, items));
         if (h.Description.CoinId >= 0) PlaceAt(h, full, 0.5f, s =>
         {
@@ -65,8 +65,8 @@ internal sealed partial class SceneBuilder
                 for (float s = 3f; s + 4f <= length; s += 13f)
                     foreach (var side in new[] { -half / 2f, half / 2f })
                         batch.Rect(GameLayers.Roads, MaterialKind.Markings, a + u * (s + 2f) + r * side + Up(0.02f), u, 4f, 0.15f);
-                _colliders.Add(new ColliderInfo($"{name}_Ground_{start + i}", ColliderKind.Ground, (a + b) / 2f + Up(-0.5f),
-                    new Vector3(WorldFigures.HighwayWidth + 44f, 1f, length + 1f), Pose.YawOf(u)));
+                _colliders.Add(new ColliderInfo($"{name}_Ground_{start + i}", ColliderKind.Ground, (a + b) / 2f + Up(-WorldFigures.GroundDepth / 2f),
+                    new Vector3(WorldFigures.HighwayWidth + 44f, WorldFigures.GroundDepth, length + 1f), Pose.YawOf(u)));
             }
             batch.AppendTo(_meshes);
         }
@@ -100,6 +100,13 @@ internal sealed partial class SceneBuilder
         batch.Box(GameLayers.StreetObjects, MaterialKind.Props, pole.Position + Up(2.75f), new Vector3(0.3f, 5.5f, 0.3f));
         batch.Box(GameLayers.StreetObjects, MaterialKind.Props, pole.Position + Up(5.6f), new Vector3(0.6f, 0.6f, 0.9f), pole.Yaw, new Engine.Rendering.Color(0.9f, 0.8f, 0.2f));
     }
+
+    /// <summary>The area of a map scene's speed-camera posts: they go with the cameras' group, shown only for a speed-camera job.</summary>
+    internal static string SpeedCameraArea(string scene) => scene + "_SpeedCameras";
+
+    private MeshBatch? _speedCameraMeshes;
+
+    private MeshBatch SpeedCameraMeshes => _speedCameraMeshes ??= new MeshBatch(SpeedCameraArea(_scene));
 
     private void AddSpeedCamera(HighwayPlan h, List<Vector3> line, float s, int k, MeshBatch batch)
     {
@@ -187,7 +194,7 @@ internal sealed partial class SceneBuilder
             var quay = node.Position + sea * 15f;
             batch.Rect(GameLayers.Roads, MaterialKind.RoadAsphalt, quay + Up(0.005f), sea, 60f, 50f);
             batch.Rect(GameLayers.Default, MaterialKind.Land, quay + Up(-0.03f), sea, 120f, 110f);
-            _colliders.Add(new ColliderInfo(port.Description.Name + "_Quay", ColliderKind.Ground, quay + Up(-0.5f), new Vector3(110f, 1f, 120f), Pose.YawOf(sea)));
+            _colliders.Add(new ColliderInfo(port.Description.Name + "_Quay", ColliderKind.Ground, quay + Up(-WorldFigures.GroundDepth / 2f), new Vector3(110f, WorldFigures.GroundDepth, 120f), Pose.YawOf(sea)));
             batch.Box(GameLayers.Buildings, MaterialKind.BuildingWalls, node.Position + sea * 75f + Up(4f), new Vector3(16f, 8f, 50f), Pose.YawOf(sea),
                 new Engine.Rendering.Color(0.92f, 0.92f, 0.95f));
             batch.Box(GameLayers.Buildings, MaterialKind.BuildingWalls, node.Position - Geometry2D.Right(sea) * 22f + Up(3f), new Vector3(12f, 6f, 10f), Pose.YawOf(sea));

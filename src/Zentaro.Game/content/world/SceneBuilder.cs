@@ -63,6 +63,7 @@ internal sealed partial class SceneBuilder
         BuildTraffic();
         foreach (var city in _cities) BuildCity(city);
         foreach (var road in _roads) if (road.Highway is not null) BuildHighway(road);
+        _speedCameraMeshes?.AppendTo(_meshes);
         foreach (var road in _roads) if (road.Highway is not null) BuildCountryside(road);
         BuildPorts();
         var (min, max) = Extent();
@@ -174,8 +175,8 @@ internal sealed partial class SceneBuilder
         batch.Flat(GameLayers.Default, MaterialKind.Land, a, new Vector3(c.X, -0.6f, a.Z), c, new Vector3(a.X, -0.6f, c.Z),
             WorldPalette.Of(MaterialKind.Land) * 0.85f);
         // The open country is solid too: a car that leaves the road rolls on, it never falls out of the world.
-        _colliders.Add(new ColliderInfo(_scene + "_Land", ColliderKind.Ground, new Vector3((a.X + c.X) / 2f, -1.1f, (a.Z + c.Z) / 2f),
-            new Vector3(c.X - a.X, 1f, c.Z - a.Z), 0f));
+        _colliders.Add(new ColliderInfo(_scene + "_Land", ColliderKind.Ground, new Vector3((a.X + c.X) / 2f, -0.6f - WorldFigures.GroundDepth / 2f, (a.Z + c.Z) / 2f),
+            new Vector3(c.X - a.X, WorldFigures.GroundDepth, c.Z - a.Z), 0f));
         foreach (var (_, outline) in Geography.Seas)
         {
             var points = outline.Select(p => WorldBounds.Clamp(Geography.Project(p.Lon, p.Lat))).ToList();

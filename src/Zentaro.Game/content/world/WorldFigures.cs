@@ -43,6 +43,11 @@ internal static class WorldFigures
     public const float LampSpacingHighway = 50f;
     public const float LampHighwayReach = 300f;
     public const float FloorHeight = 3.2f;
+    /// <summary>
+    /// Depth of every ground slab under its top. A car pushed into a building or the ground must always find the
+    /// way out up or to the side: a slab thinner than a car lets the solver push it out downwards, under the city.
+    /// </summary>
+    public const float GroundDepth = 8f;
 
     /// <summary>Height of the GPS navigation copy of the road network (route corners are drawn 10 higher, at 995).</summary>
     public const float NavSurfaceHeight = 985f;

@@ -31,6 +31,10 @@ public static class ChallengeHudBuilder
         // The driving HUD's canvas, found through one of its end panels.
         var root = main.Panel_ChallengeDone?.Transform.Parent?.GameObject.GetComponent<RectTransform>();
         if (root == null) return;
+        // The speed cameras of the loaded map scenes, shown only for a speed-camera job.
+        var cameras = scene.CreateObject("SpeedCameras");
+        cameras.AddComponent<SpeedCameraSwitch>();
+        main.cameraSpeedSpeedCameras = cameras;
         var sounds = scene.CreateObject("ChallengeSounds");
         main.challengeCompleteAudio = sounds.AddComponent<AudioSource>();
         main.challengeFailedAudio = sounds.AddComponent<AudioSource>();

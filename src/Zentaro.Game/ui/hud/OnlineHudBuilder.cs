@@ -55,7 +55,8 @@ public static class OnlineHudBuilder
         var chat = root.GameObject.CreateChild("Panel_Multiplayer");
         var rt = chat.AddComponent<RectTransform>();
         rt.SetLayout(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(640f, 470f));
-        rt.AnchoredPosition = new Vector2(20f, 20f);
+        // Bottom left, above the advert banner's strip so neither hides the other's chat line or send button.
+        rt.AnchoredPosition = new Vector2(20f, ServiceScreens.BannerTop + 20f);
         chat.AddComponent<CanvasGroup>();
         var panel = chat.AddComponent<FlyPanel>();
         panel.main_obj = chat;

@@ -16,6 +16,8 @@ public sealed class MenuKeys : Behaviour
 
     private Graphic? _lit;
     private Color _litColor;
+    // The colour the lit widget was given: another one there means its owner recoloured it.
+    private Color _litShown;
     private System.Numerics.Vector2 _lastMouse;
     private readonly bool[] _padPrev = new bool[5];
 
@@ -56,18 +58,32 @@ public sealed class MenuKeys : Behaviour
     private void Light(GameObject? hovered)
     {
         var graphic = hovered != null && hovered.ActiveInHierarchy ? hovered.GetComponent<Image>() : null;
-        if (graphic == _lit) return;
-        if (_lit != null && !_lit.IsDestroyed) _lit.Color = _litColor;
+        if (graphic == _lit)
+        {
+            // The widget's own colour changed while lit (a list row selected or let go): light the new one.
+            if (graphic != null && graphic.Color != _litShown) LightUp(graphic);
+            return;
+        }
+        Unlight();
         _lit = graphic;
-        if (graphic == null) return;
-        _litColor = graphic.Color;
-        graphic.Color = Color.Lerp(_litColor, highlight, 0.55f).WithAlpha(_litColor.A);
+        if (graphic != null) LightUp(graphic);
     }
 
-    protected override void OnDestroy()
+    private void LightUp(Image graphic)
     {
-        if (_lit != null && !_lit.IsDestroyed) _lit.Color = _litColor;
+        _litColor = graphic.Color;
+        _litShown = Color.Lerp(_litColor, highlight, 0.55f).WithAlpha(_litColor.A);
+        graphic.Color = _litShown;
     }
+
+    /// <summary>Gives the lit widget its colour back, unless something else has set one since.</summary>
+    private void Unlight()
+    {
+        if (_lit != null && !_lit.IsDestroyed && _lit.Color == _litShown) _lit.Color = _litColor;
+        _lit = null;
+    }
+
+    protected override void OnDestroy() => Unlight();
 }
 
 /// <summary>The menu's message box: a title, a text and one OK button.</summary>

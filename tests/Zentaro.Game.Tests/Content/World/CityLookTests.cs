@@ -51,8 +51,12 @@ public sealed class CityLookTests(WorldFixture fixture)
             foreach (var c in scene.Colliders.Where(c => c.Kind == ColliderKind.Building))
             {
                 float bottom = c.Center.Y - c.Size.Y / 2f;
-                // City ground is at 0 (lots on the kerb at 0.12 to 0.14), the open country at -0.6.
-                Assert.True(bottom is >= -0.05f and <= 0.5f or >= -0.65f and <= -0.55f, $"{c.Name} stands from {bottom} m: floating or sunk");
+                // City ground is at 0 (lots on the kerb at 0.12 to 0.14), the open country at -0.6; a building's
+                // collider reaches down through the ground slab under it, and rises well above the ground.
+                const float depth = WorldFigures.GroundDepth;
+                Assert.True(bottom is >= -0.05f and <= 0.5f or >= -0.65f and <= -0.55f
+                    or >= -depth - 0.05f and <= -depth + 0.5f or >= -depth - 0.65f and <= -depth - 0.55f, $"{c.Name} stands from {bottom} m: floating or sunk");
+                Assert.True(c.Center.Y + c.Size.Y / 2f > 2f, $"{c.Name} rises only to {c.Center.Y + c.Size.Y / 2f} m: sunk");
             }
     }
 
