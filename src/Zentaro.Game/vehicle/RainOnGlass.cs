@@ -261,11 +261,21 @@ public sealed class RainLayerGraphic : Graphic
         }
         var screen = RectTransform.ScreenRect;
         var view = new View(cam, screen);
-        if (drops) DrawDrops(painter, view);
-        else DrawStreaks(painter, view);
+        float light = SceneLight();
+        if (drops) DrawDrops(painter, view, light);
+        else DrawStreaks(painter, view, light);
     }
 
-    private void DrawDrops(IUiPainter painter, in View view)
+    /// <summary>How bright the scene's light is, 0.22 (a dark night) to 1 (day): water shows only the light it catches.</summary>
+    private float SceneLight()
+    {
+        var a = Runtime.Rendering.Settings.AmbientLight;
+        float light = MathF.Max(a.R, MathF.Max(a.G, a.B));
+        if (Runtime.Rendering.Sun is { } sun) light += 0.5f * sun.Intensity * MathF.Max(sun.Color.R, MathF.Max(sun.Color.G, sun.Color.B));
+        return Math.Clamp(light * 1.3f, 0.22f, 1f);
+    }
+
+    private void DrawDrops(IUiPainter painter, in View view, float light)
     {
         var r = rain!;
         float alpha = r.Drops.Visibility;
@@ -276,17 +286,17 @@ public sealed class RainLayerGraphic : Graphic
             if (!d.Alive) continue;
             if (!view.Project(r.WorldOf(d.Position), out var at, out float pxPerMetre)) continue;
             float size = MathF.Max(2f, d.Radius * 2f * pxPerMetre);
-            painter.DrawImage(_dropId, new UiRect(at.X - size / 2, at.Y - size / 2, size, size), new Color(1f, 1f, 1f, 0.9f * alpha), whole, 0f, at);
+            painter.DrawImage(_dropId, new UiRect(at.X - size / 2, at.Y - size / 2, size, size), new Color(light, light, light, 0.9f * alpha), whole, 0f, at);
             if (splashes && d.Age < WindscreenDrops.SplashSeconds)
             {
                 float k = d.Age / WindscreenDrops.SplashSeconds;
                 float s = size * (1.5f + 2.5f * k);
-                painter.DrawImage(_splashId, new UiRect(at.X - s / 2, at.Y - s / 2, s, s), new Color(1f, 1f, 1f, 0.7f * (1f - k) * alpha), whole, 0f, at);
+                painter.DrawImage(_splashId, new UiRect(at.X - s / 2, at.Y - s / 2, s, s), new Color(light, light, light, 0.7f * (1f - k) * alpha), whole, 0f, at);
             }
         }
     }
 
-    private void DrawStreaks(IUiPainter painter, in View view)
+    private void DrawStreaks(IUiPainter painter, in View view, float light)
     {
         var r = rain!;
         var positions = r.Streaks.Positions;
@@ -305,7 +315,7 @@ public sealed class RainLayerGraphic : Graphic
             float width = Math.Clamp(0.012f * pxPerMetre, 1f, 3f);
             var mid = (a + b) * 0.5f;
             float turn = MathF.Atan2(-d.X, d.Y) * (180f / MathF.PI);
-            painter.DrawImage(_streakId, new UiRect(mid.X - width / 2, mid.Y - length / 2, width, length), new Color(0.82f, 0.86f, 0.92f, alpha), whole, turn, mid);
+            painter.DrawImage(_streakId, new UiRect(mid.X - width / 2, mid.Y - length / 2, width, length), new Color(0.82f * light, 0.86f * light, 0.92f * light, alpha), whole, turn, mid);
         }
     }
 
