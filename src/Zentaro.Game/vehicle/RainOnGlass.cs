@@ -28,6 +28,10 @@ public sealed class RainOnGlass : Behaviour
     public const float BladeLength = 0.5f;
     /// <summary>Seconds of fall a rain streak shows (how long it looks).</summary>
     public const float StreakExposure = 0.035f;
+    /// <summary>Below this speed the air leaves the drops on the windscreen alone, km/h.</summary>
+    public const float AirflowFromKmh = 40f;
+    /// <summary>How much faster the air drives the drops up the glass for each km/h above <see cref="AirflowFromKmh"/>, metres a second.</summary>
+    public const float AirflowPerKmh = 0.004f;
 
     public MainGameplay? main;
     public ParticleEmitter? drips, splashes_a, splashes_b;
@@ -128,6 +132,8 @@ public sealed class RainOnGlass : Behaviour
             _intensitySet = true;
         }
         Drops.Emitting = raining && drips is { IsPlaying: true };
+        float kmh = car?.vehicleController?.vehicleSpeed ?? 0f;
+        Drops.Airflow = MathF.Max(0f, kmh - AirflowFromKmh) * AirflowPerKmh;
         Drops.Step(dt);
         if (Drops.Count > 0) WipeUnderBlades();
 

@@ -56,6 +56,9 @@ public sealed class WindscreenDrops
     /// <summary>Whether rain lands on the glass.</summary>
     public bool Emitting { get; set; }
 
+    /// <summary>How fast the air of a moving car pushes the drops up the glass, metres a second (0 at rest).</summary>
+    public float Airflow { get; set; }
+
     /// <summary>Makes the pool: <paramref name="capacity"/> drops at most (0 for none).</summary>
     public WindscreenDrops(int capacity) => Resize(capacity);
 
@@ -89,11 +92,11 @@ public sealed class WindscreenDrops
             ref var d = ref _drops[i];
             if (!d.Alive) continue;
             d.Age += dt;
-            if (d.Radius >= RunningRadius)
-            {
-                d.Position.Y -= RunSpeed * dt;
-                if (d.Position.Y < MathF.Min(_bl.Y, _br.Y)) Remove(ref d);
-            }
+            // Big drops run down; the wind of a fast car drives every drop up, the big ones quickest.
+            float rise = Airflow * (0.4f + 60f * d.Radius) - (d.Radius >= RunningRadius ? RunSpeed : 0f);
+            if (rise == 0f) continue;
+            d.Position.Y += rise * dt;
+            if (d.Position.Y < MathF.Min(_bl.Y, _br.Y) || d.Position.Y > MathF.Max(_tl.Y, _tr.Y)) Remove(ref d);
         }
         if (!Emitting || _drops.Length == 0) return;
         _spawnDebt += dt * _drops.Length / FillSeconds;

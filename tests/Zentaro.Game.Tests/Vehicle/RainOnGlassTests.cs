@@ -83,6 +83,32 @@ public sealed class WindscreenDropsTests
     }
 
     [Fact]
+    public void The_wind_of_a_fast_car_drives_the_drops_up_and_off_the_glass()
+    {
+        var drops = Glass(80);
+        drops.Emitting = true;
+        Run(drops, WindscreenDrops.FillSeconds * 2f);
+        drops.Emitting = false;
+        var resting = drops.Drops.ToArray();
+        Run(drops, 1f);
+        // At rest only the big drops move, and they run down.
+        for (int i = 0; i < resting.Length; i++)
+            if (resting[i].Alive && drops.Drops[i].Alive)
+                Assert.True(drops.Drops[i].Position.Y <= resting[i].Position.Y, "a drop crept up the glass of a car at rest");
+        int before = drops.Count;
+
+        drops.Airflow = 0.4f;
+        var moving = drops.Drops.ToArray();
+        drops.Step(0.1f);
+        for (int i = 0; i < moving.Length; i++)
+            if (moving[i].Alive && drops.Drops[i].Alive) Assert.True(drops.Drops[i].Position.Y > moving[i].Position.Y);
+        Run(drops, 4f);
+        Assert.True(drops.Count < before / 4, $"{drops.Count} of {before} drops still on the glass after 4 s at speed");
+        foreach (var d in drops.Drops)
+            if (d.Alive) Assert.InRange(d.Position.Y, 0f, 0.8f);
+    }
+
+    [Fact]
     public void An_empty_pool_never_holds_a_drop()
     {
         var drops = Glass(0);
