@@ -23,6 +23,7 @@ public static class DrivingSceneParts
         new DrivingScenePart("hud-signals", HudSignalsBuilder.Build, "hud"),
         new DrivingScenePart("hud-texts", HudTexts.Build, "hud"),
         new DrivingScenePart("car-reflection", Game.Vehicles.VehicleRealtimeReflection.Build, "hud"),
+        new DrivingScenePart("rain", Game.Vehicles.RainOnGlass.Build, "hud"),
         new DrivingScenePart("police-hud", PoliceHudBuilder.Build, "hud", "challenge-hud"),
         new DrivingScenePart("extras-hud", ExtrasHudBuilder.Build, "hud"),
         new DrivingScenePart("devtools", DevTools.DevToolsBuilder.BuildDrivingTools, "hud"),

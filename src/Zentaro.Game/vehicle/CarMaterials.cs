@@ -63,7 +63,8 @@ public static class CarMaterials
         var shader = Of(m).Shader;
         return name switch
         {
-            MainTex => shader is VehicleShader.Standard or VehicleShader.Lamp or VehicleShader.Unlit,
+            // Glass takes a picture too (the water on the inner windscreen).
+            MainTex => shader is VehicleShader.Standard or VehicleShader.Lamp or VehicleShader.Unlit or VehicleShader.Glass,
             ColorProperty => shader is VehicleShader.Standard or VehicleShader.Glass or VehicleShader.Lamp,
             DiffuseMap or DiffuseColor or ReflectionColor or ReflectionStrength or Occlusion => shader == VehicleShader.Body,
             ReflectionMap => shader is VehicleShader.Body or VehicleShader.Glass,

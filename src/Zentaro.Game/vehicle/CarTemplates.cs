@@ -175,6 +175,9 @@ public sealed class CarTemplates
             case BehaviourFeature b when b.TypeName == nameof(BeaconLight):
                 go.AddComponent<BeaconLight>();
                 break;
+            case BehaviourFeature b when b.TypeName == nameof(WiperAnimation):
+                go.AddComponent<WiperAnimation>();
+                break;
         }
     }
 

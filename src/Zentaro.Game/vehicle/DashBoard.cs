@@ -183,25 +183,46 @@ public sealed class WaterDropsAnimator : Behaviour
     public static Texture?[] DropTextures()
     {
         if (_drops != null) return _drops;
+        const int size = 256;
         var made = new Texture2D[3];
-        int[] counts = [140, 45, 12];
+        int[] counts = [420, 120, 30];
         for (int k = 0; k < 3; k++)
         {
-            var t = new Texture2D(128, 128, "water_drops_" + k);
+            var t = new Texture2D(size, size, "water_drops_" + k);
             t.Fill(new Color(1f, 1f, 1f, 0f));
             uint seed = 1234u + (uint)k * 77u;
             for (int d = 0; d < counts[k]; d++)
             {
-                int cx = (int)(Next(ref seed) % 128), cy = (int)(Next(ref seed) % 128), r = 1 + (int)(Next(ref seed) % 4);
-                for (int y = -r; y <= r; y++)
-                    for (int x = -r; x <= r; x++)
-                        if (x * x + y * y <= r * r) t.SetPixel(cx + x, cy + y, new Color(0.85f, 0.9f, 1f, 0.55f));
+                int cx = (int)(Next(ref seed) % size), cy = (int)(Next(ref seed) % size);
+                float s = (Next(ref seed) % 1000) / 1000f;
+                float r = 1.3f + 4f * s * s * s;
+                PaintDrop(t, cx, cy, r);
             }
             t.Apply();
             made[k] = t;
         }
         _drops = made;
         return made;
+    }
+
+    // One drop: clear water with a darker rim and a small bright glint, as light bends through it.
+    private static void PaintDrop(Texture2D t, int cx, int cy, float r)
+    {
+        int reach = (int)MathF.Ceiling(r);
+        for (int y = -reach; y <= reach; y++)
+            for (int x = -reach; x <= reach; x++)
+            {
+                int px = cx + x, py = cy + y;
+                if (px < 0 || py < 0 || px >= t.Width || py >= t.Height) continue;
+                float d = MathF.Sqrt(x * x + y * y) / r;
+                if (d > 1f) continue;
+                float rim = MathF.Max(0f, (d - 0.55f) / 0.45f);
+                float gx = x / (float)r + 0.35f, gy = y / (float)r + 0.4f;
+                float glint = MathF.Max(0f, 1f - MathF.Sqrt(gx * gx + gy * gy) / 0.3f);
+                float shade = MathF.Min(1f, 0.9f - 0.35f * rim + 0.3f * glint);
+                float a = MathF.Min(1f, 0.18f + 0.4f * rim * rim + 0.6f * glint) * Math.Clamp((1f - d) * r, 0f, 1f);
+                t.SetPixel(px, py, new Color(shade * 0.95f, shade, MathF.Min(1f, shade * 1.05f), a));
+            }
     }
 
     private static uint Next(ref uint s)

@@ -50,7 +50,7 @@ public sealed class DrivingScenePartTests : LevelFixture
     public void The_drive_builds_every_part_in_the_list_order()
     {
         var names = DrivingSceneParts.All.Select(p => p.Name).ToArray();
-        Assert.Equal(new[] { "hud", "render", "minimap", "challenge-hud", "roadside-panels", "hud-signals", "hud-texts", "car-reflection", "police-hud", "extras-hud", "devtools", "pause-menu", "online" }, names);
+        Assert.Equal(new[] { "hud", "render", "minimap", "challenge-hud", "roadside-panels", "hud-signals", "hud-texts", "car-reflection", "rain", "police-hud", "extras-hud", "devtools", "pause-menu", "online" }, names);
         Assert.Equal(names.Length, names.Distinct().Count());
         foreach (var part in DrivingSceneParts.All)
             foreach (var need in part.Needs) Assert.True(Array.IndexOf(names, need) < Array.IndexOf(names, part.Name), $"{part.Name} needs {need}, built later");

@@ -123,7 +123,7 @@ public static class VehicleComponents
             new VehicleModelNode("wiper_l") { LocalPosition = new Vector3(-0.35f, 0, 0), Mesh = VehicleMeshes.Box("wiper_l", new Vector3(0.25f, 0.01f, 0), new Vector3(0.5f, 0.015f, 0.015f)), Material = M.Shared("accessories") },
             new VehicleModelNode("wiper_r") { LocalPosition = new Vector3(0.2f, 0, 0), Mesh = VehicleMeshes.Box("wiper_r", new Vector3(0.25f, 0.01f, 0), new Vector3(0.5f, 0.015f, 0.015f)), Material = M.Shared("accessories") },
         ])
-        { Features = [new AnimatorFeature(["idle", "wipe"])] };
+        { Features = [new AnimatorFeature(["idle", "wipe"]), new BehaviourFeature("WiperAnimation")] };
 
     /// <summary>A seated figure with the "steer" clip; also the car's own driver.</summary>
     internal static VehicleModelNode Driver(string name, Vector3 position = default)

@@ -15,6 +15,8 @@ internal sealed partial class SceneBuilder
     private const float CountryPortClearance = 400f;
     private const float CountryRoadClearance = 30f;  // from any other highway's centre line, beyond the item
     private const float VillageSpacing = 1800f;
+    private const float VillageReach = 60f;
+    private const float VillageOffset = WorldFigures.HighwayWidth / 2f + 20f + VillageReach + 6f;
     private const float CountryCell = 250f;
 
     private static readonly Color[] FieldColours =
@@ -191,8 +193,9 @@ internal sealed partial class SceneBuilder
         var style = CityCharacters.Of(NearestCityId(p)).Style;
         int side = random.Chance(0.5f) ? 1 : -1;
         int houses = random.Range(4, 8);
-        var centre = p + r * (side * 70f);
-        bool clear = ClearOfRoads(centre, 60f, ownEdge) && !NearTown(centre);
+        // Far enough out that its 60 m round the centre keeps clear of the highway it stands by.
+        var centre = p + r * (side * VillageOffset);
+        bool clear = ClearOfRoads(centre, VillageReach, ownEdge) && !NearTown(centre);
         for (int k = 0; k < houses; k++)
         {
             var foot = centre + d * ((k - houses / 2f) * 18f + random.Range(-3f, 3f)) + r * (side * random.Range(-14f, 14f));
