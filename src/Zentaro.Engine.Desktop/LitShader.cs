@@ -107,7 +107,7 @@ internal static class LitShader
                 n = faceforward(n, ray, n);
                 float fresnel = pow(1.0 - abs(dot(n, ray)), 3.0);
                 vec3 env = envMode == 2 ? texture(envCube, reflect(ray, n)).rgb * envColor : envColor;
-                c = mix(c, env, clamp(reflectivity * (0.35 + 0.65 * fresnel), 0.0, 1.0));
+                c = mix(c, env, clamp(reflectivity * (0.5 + 0.5 * fresnel), 0.0, 1.0));
             }
             c += emission;
             if (fogMode != 0)

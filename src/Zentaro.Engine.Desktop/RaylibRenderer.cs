@@ -168,7 +168,35 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             t.Rotation = rotation;
             cam.FieldOfView = fov;
             cam.Rect = rect;
+            CopyIntoCube(cube, mask);
         }
+    }
+
+    /// <summary>
+    /// Copies the drawn faces into the cube that reflective surfaces sample. A face picture lies bottom row first,
+    /// and a cube face is read top row first, so drawing it upright into the face's framebuffer turns it round.
+    /// </summary>
+    private void CopyIntoCube(CubeRenderTexture cube, int mask)
+    {
+        if (_gpu.CubeTarget(cube) is not { } target) return;
+        int size = target.Size;
+        for (int f = 0; f < 6; f++)
+        {
+            if ((mask & (1 << f)) == 0 || !_gpu.HasTarget(cube.Faces[f])) continue;
+            var face = _gpu.Target(cube.Faces[f]).Texture;
+            var into = new RenderTexture2D
+            {
+                Id = target.Framebuffers[f],
+                Texture = new Raylib_cs.Texture2D { Id = target.Id, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            };
+            Raylib.BeginTextureMode(into);
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(face, new Rectangle(0, 0, face.Width, face.Height), new Rectangle(0, 0, size, size), Vector2.Zero, 0f, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Raylib.EndTextureMode();
+        }
+        target.Drawn = true;
     }
 
     private void EnsureScaledTarget(int w, int h)
@@ -317,6 +345,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (map is EngineCubeTexture cube)
             {
                 cubeId = _gpu.Cube(cube);
+                if (cubeId != 0) { mode = 2; color = tint; }
+            }
+            else if (map is CubeRenderTexture live)
+            {
+                cubeId = _gpu.DrawnCube(live);
                 if (cubeId != 0) { mode = 2; color = tint; }
             }
             else if (map is EngineTexture2D flat && MeanColor(flat, out var mean))

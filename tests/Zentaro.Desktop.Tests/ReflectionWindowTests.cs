@@ -85,4 +85,51 @@ public sealed class ReflectionWindowTests
         });
         Assert.True(dark.R < bright.R * 0.5f && dark.B < bright.B * 0.5f, $"tinted {dark}, untinted {bright}");
     }
+
+    [SkippableFact]
+    public void A_cube_drawn_by_a_camera_is_mirrored_upright_and_the_right_way_round()
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        var yellow = new Color(1f, 1f, 0f);
+        var (left, right) = Ground("cube-camera", (rt, m) =>
+        {
+            // A ceiling high above the reflection camera, magenta over −X and yellow over +X, on a layer of its own.
+            const int layer = 5;
+            var b = new MeshBuilder();
+            foreach (var (x0, x1, c) in new[] { (-200f, 0f, Magenta), (0f, 200f, yellow) })
+            {
+                b.AddQuad(new Vector3(x0, 6, -200), new Vector3(x0, 6, 200), new Vector3(x1, 6, 200), new Vector3(x1, 6, -200), c);
+                b.AddQuad(new Vector3(x0, 6, -200), new Vector3(x1, 6, -200), new Vector3(x1, 6, 200), new Vector3(x0, 6, 200), c);
+            }
+            var ceiling = rt.CreateObject("Ceiling");
+            ceiling.Layer = layer;
+            var r = ceiling.AddComponent<MeshRenderer>();
+            r.Mesh = b.ToMesh("ceiling");
+            r.Material = new Material(Color.White, "ceiling") { Unlit = true };
+
+            var probe = rt.CreateObject("Probe");
+            probe.Transform.Position = new Vector3(0f, 1f, 12f);
+            var cam = probe.AddComponent<Camera>();
+            cam.Enabled = false;
+            cam.CullingMask = LayerMask.Of(layer);
+            cam.ClearFlags = CameraClearFlags.SolidColor;
+            cam.BackgroundColor = Cyan;
+            var cube = new CubeRenderTexture(32, 16, "probe");
+            probe.AddComponent<DrawCube>().Set(cam, cube);
+            m.ReflectionMap = cube;
+        });
+        // Looking down at the ground, the mirrored rays rise to the ceiling: never the cyan below the horizon.
+        Assert.True(left.R > 0.6f && left.B > 0.6f && left.G < 0.35f, $"left {left}");
+        Assert.True(right.R > 0.6f && right.G > 0.6f && right.B < 0.35f, $"right {right}");
+    }
+
+    private sealed class DrawCube : Behaviour
+    {
+        private Camera? _cam;
+        private CubeRenderTexture? _cube;
+
+        public void Set(Camera cam, CubeRenderTexture cube) { _cam = cam; _cube = cube; }
+
+        protected override void LateUpdate() => _cam!.RenderToCubemap(_cube!);
+    }
 }

@@ -38,7 +38,7 @@ public sealed class Material
     private float _reflectivity;
 
     /// <summary>
-    /// The surroundings this surface mirrors: a <see cref="CubeTexture"/> looked up along the reflected view,
+    /// The surroundings this surface mirrors: a <see cref="CubeTexture"/> or <see cref="CubeRenderTexture"/> looked up along the reflected view,
     /// or a flat picture whose mean colour is mirrored. Null falls back to <see cref="RenderSettings.CustomReflection"/>.
     /// </summary>
     public Texture? ReflectionMap { get; set; }
