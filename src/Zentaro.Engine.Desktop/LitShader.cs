@@ -5,6 +5,19 @@ internal static class LitShader
 {
     public const int MaxLights = 8;
 
+    /// <summary>
+    /// Compiles the shader with its reflection cube's sampler on the material's cube-map slot, where raylib binds a
+    /// cube map: left on unit 0 it would meet the 2D texture there, and the driver would refuse every draw.
+    /// </summary>
+    public static unsafe Raylib_cs.Shader Load()
+    {
+        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        int cube = Raylib_cs.Raylib.GetShaderLocation(shader, "envCube");
+        if (shader.Locs != null) shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MapCubemap] = cube;
+        if (cube >= 0) Raylib_cs.Raylib.SetShaderValue(shader, cube, (int)Raylib_cs.MaterialMapIndex.Cubemap, Raylib_cs.ShaderUniformDataType.Int);
+        return shader;
+    }
+
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;

@@ -52,7 +52,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     public void Load()
     {
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _shader = LitShader.Load();
         _locSunDir = Raylib.GetShaderLocation(_shader, "sunDirection");
         _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
         _locAmbient = Raylib.GetShaderLocation(_shader, "ambientColor");
@@ -75,11 +75,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _locLightVP = Raylib.GetShaderLocation(_shader, "lightVP");
         _locShadowTexel = Raylib.GetShaderLocation(_shader, "shadowTexel");
         _locShadowSoft = Raylib.GetShaderLocation(_shader, "shadowSoft");
-        // The reflection cube is bound on the cube-map slot only for surfaces that mirror one; its sampler
-        // points at that slot from the start, so it never shares a unit with the 2D samplers.
-        int cubeLoc = Raylib.GetShaderLocation(_shader, "envCube");
-        _shader.Locs[(int)ShaderLocationIndex.MapCubemap] = cubeLoc;
-        if (cubeLoc >= 0) Raylib.SetShaderValue(_shader, cubeLoc, (int)MaterialMapIndex.Cubemap, ShaderUniformDataType.Int);
         _shadow.Load();
         _glow.Load();
         _material = Raylib.LoadMaterialDefault();
