@@ -16,7 +16,7 @@ internal static unsafe class RawRaylib
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "raw raylib reference");
         Raylib.SetTargetFPS(0);
-        var shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        var shader = LitShader.Load();
         int locEmission = Raylib.GetShaderLocation(shader, "emission"), locUnlit = Raylib.GetShaderLocation(shader, "unlit");
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "sunDirection"), scene.SunDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "sunColor"), scene.SunColor, ShaderUniformDataType.Vec3);

@@ -3,6 +3,8 @@ using Raylib_cs;
 using Zentaro.Engine.Diagnostics;
 using EngineMesh = Zentaro.Engine.Rendering.Mesh;
 using EngineTexture2D = Zentaro.Engine.Rendering.Texture2D;
+using EngineCubeTexture = Zentaro.Engine.Rendering.CubeTexture;
+using EngineCubeRenderTexture = Zentaro.Engine.Rendering.CubeRenderTexture;
 using EngineRenderTexture = Zentaro.Engine.Rendering.RenderTexture;
 using FilterMode = Zentaro.Engine.Rendering.FilterMode;
 using TextureWrapMode = Zentaro.Engine.Rendering.TextureWrapMode;
@@ -21,6 +23,8 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<EngineMesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture2D, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineRenderTexture, TargetEntry> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineCubeTexture, CubeEntry> _cubes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineCubeRenderTexture, CubeTargetEntry> _cubeTargets = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _sweep = new();
     private long _frame;
 
@@ -69,6 +73,68 @@ internal sealed unsafe class GpuResources : IDisposable
         ApplySampling(gpu, tex.FilterMode, tex.WrapMode);
         _textures[tex] = new TextureEntry { Gpu = gpu, Version = tex.Version, LastUsed = _frame };
         return gpu;
+    }
+
+    /// <summary>The GL cube texture of a cube made in code (linear filtering, clamped), uploaded again when its pixels change.</summary>
+    public uint Cube(EngineCubeTexture cube)
+    {
+        if (_cubes.TryGetValue(cube, out var e))
+        {
+            e.LastUsed = _frame;
+            if (e.Version == cube.Version) return e.Id;
+            Rlgl.UnloadTexture(e.Id);
+            _cubes.Remove(cube);
+        }
+        uint id;
+        fixed (byte* p = cube.Pixels) id = Rlgl.LoadTextureCubemap(p, cube.Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) Log.Warning($"Cube texture '{cube.Name}' could not be uploaded; surfaces mirroring it show no reflection.");
+        _cubes[cube] = new CubeEntry { Id = id, Version = cube.Version, LastUsed = _frame };
+        return id;
+    }
+
+    /// <summary>
+    /// The GL cube a camera's cube faces are copied into, with one framebuffer per face; made on first use.
+    /// Null when the driver cannot make it.
+    /// </summary>
+    public CubeTargetEntry? CubeTarget(EngineCubeRenderTexture cube)
+    {
+        if (_cubeTargets.TryGetValue(cube, out var e))
+        {
+            e.LastUsed = _frame;
+            return e.Id == 0 ? null : e;
+        }
+        e = new CubeTargetEntry { Size = cube.Size, LastUsed = _frame };
+        e.Id = Rlgl.LoadTextureCubemap(null, cube.Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        for (int i = 0; i < 6 && e.Id != 0; i++)
+        {
+            uint fbo = Rlgl.LoadFramebuffer();
+            Rlgl.FramebufferAttach(fbo, e.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.CubemapPositiveX + i, 0);
+            e.Framebuffers[i] = fbo;
+            if (fbo == 0 || !Rlgl.FramebufferComplete(fbo))
+            {
+                Log.Warning($"Cube texture '{cube.Name}' cannot be drawn into here; surfaces mirroring it show no reflection.");
+                FreeCubeTarget(e);
+                break;
+            }
+        }
+        _cubeTargets[cube] = e;
+        return e.Id == 0 ? null : e;
+    }
+
+    /// <summary>The GL cube of a camera's cube texture once it has been drawn, else 0.</summary>
+    public uint DrawnCube(EngineCubeRenderTexture cube)
+    {
+        if (!_cubeTargets.TryGetValue(cube, out var e) || !e.Drawn) return 0;
+        e.LastUsed = _frame;
+        return e.Id;
+    }
+
+    private static void FreeCubeTarget(CubeTargetEntry e)
+    {
+        for (int i = 0; i < 6; i++) if (e.Framebuffers[i] != 0) Rlgl.UnloadFramebuffer(e.Framebuffers[i]);
+        Array.Clear(e.Framebuffers);
+        if (e.Id != 0) Rlgl.UnloadTexture(e.Id);
+        e.Id = 0;
     }
 
     public RenderTexture2D Target(EngineRenderTexture rt)
@@ -152,6 +218,8 @@ internal sealed unsafe class GpuResources : IDisposable
         foreach (var (k, v) in _meshes) if (v.LastUsed < cutoff) _sweep.Add(k);
         foreach (var (k, v) in _textures) if (v.LastUsed < cutoff || k.IsReleased) _sweep.Add(k);
         foreach (var (k, v) in _targets) if (v.LastUsed < cutoff || k.IsReleased) _sweep.Add(k);
+        foreach (var (k, v) in _cubes) if (v.LastUsed < cutoff || k.IsReleased) _sweep.Add(k);
+        foreach (var (k, v) in _cubeTargets) if (v.LastUsed < cutoff || k.IsReleased) _sweep.Add(k);
         foreach (var k in _sweep) Free(k);
         _sweep.Clear();
     }
@@ -163,6 +231,8 @@ internal sealed unsafe class GpuResources : IDisposable
             case EngineMesh m when _meshes.Remove(m, out var e): if (!e.Empty) Raylib.UnloadMesh(e.Gpu); break;
             case EngineTexture2D t when _textures.Remove(t, out var e): Raylib.UnloadTexture(e.Gpu); break;
             case EngineRenderTexture r when _targets.Remove(r, out var e): Raylib.UnloadRenderTexture(e.Gpu); break;
+            case EngineCubeTexture c when _cubes.Remove(c, out var e): if (e.Id != 0) Rlgl.UnloadTexture(e.Id); break;
+            case EngineCubeRenderTexture c when _cubeTargets.Remove(c, out var e): FreeCubeTarget(e); break;
         }
     }
 
@@ -171,10 +241,14 @@ internal sealed unsafe class GpuResources : IDisposable
         foreach (var e in _meshes.Values) if (!e.Empty) Raylib.UnloadMesh(e.Gpu);
         foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Gpu);
         foreach (var e in _targets.Values) Raylib.UnloadRenderTexture(e.Gpu);
-        _meshes.Clear(); _textures.Clear(); _targets.Clear();
+        foreach (var e in _cubes.Values) if (e.Id != 0) Rlgl.UnloadTexture(e.Id);
+        foreach (var e in _cubeTargets.Values) FreeCubeTarget(e);
+        _meshes.Clear(); _textures.Clear(); _targets.Clear(); _cubes.Clear(); _cubeTargets.Clear();
     }
 
     private sealed class MeshEntry { public Raylib_cs.Mesh Gpu; public int Version; public long LastUsed; public bool Empty; }
     private sealed class TextureEntry { public Raylib_cs.Texture2D Gpu; public int Version; public long LastUsed; }
     private sealed class TargetEntry { public RenderTexture2D Gpu; public long LastUsed; }
+    private sealed class CubeEntry { public uint Id; public int Version; public long LastUsed; }
+    internal sealed class CubeTargetEntry { public uint Id; public int Size; public readonly uint[] Framebuffers = new uint[6]; public bool Drawn; public long LastUsed; }
 }

@@ -1,9 +1,22 @@
 namespace Zentaro.Engine.Desktop;
 
-/// <summary>GLSL of the scene shader: vertex colours × material colour × texture, sun Lambert + ambient, up to <see cref="MaxLights"/> point and spot lights, the sun's shadow map, the environment reflection, emission, fog.</summary>
+/// <summary>GLSL of the scene shader: vertex colours × material colour × texture, sun Lambert + ambient, up to <see cref="MaxLights"/> point and spot lights, the sun's shadow map, the reflection (a cube map along the mirrored view, or a flat colour) weighted by a Fresnel term, emission, fog.</summary>
 internal static class LitShader
 {
     public const int MaxLights = 8;
+
+    /// <summary>
+    /// Compiles the shader with its reflection cube's sampler on the material's cube-map slot, where raylib binds a
+    /// cube map: left on unit 0 it would meet the 2D texture there, and the driver would refuse every draw.
+    /// </summary>
+    public static unsafe Raylib_cs.Shader Load()
+    {
+        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        int cube = Raylib_cs.Raylib.GetShaderLocation(shader, "envCube");
+        if (shader.Locs != null) shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MapCubemap] = cube;
+        if (cube >= 0) Raylib_cs.Raylib.SetShaderValue(shader, cube, (int)Raylib_cs.MaterialMapIndex.Cubemap, Raylib_cs.ShaderUniformDataType.Int);
+        return shader;
+    }
 
     public const string Vertex = """
         #version 330
@@ -46,8 +59,9 @@ internal static class LitShader
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         uniform vec3 envColor;
-        uniform int envOn;
+        uniform int envMode;
         uniform float reflectivity;
+        uniform samplerCube envCube;
         uniform int lightCount;
         uniform vec3 lightPos[8];
         uniform vec3 lightDir[8];
@@ -98,11 +112,15 @@ internal static class LitShader
                 }
                 c = c * lit;
             }
-            if (envOn != 0 && reflectivity > 0.0)
+            if (envMode != 0 && reflectivity > 0.0)
             {
-                float facing = abs(dot(normalize(fragNormal), normalize(viewPos - fragPosition)));
-                float fresnel = pow(1.0 - facing, 3.0);
-                c = mix(c, envColor, clamp(reflectivity * (0.1 + 0.9 * fresnel), 0.0, 1.0));
+                // envMode 1: a flat colour; 2: the cube along the view mirrored about the surface, tinted by envColor.
+                vec3 ray = normalize(fragPosition - viewPos);
+                vec3 n = normalize(fragNormal);
+                n = faceforward(n, ray, n);
+                float fresnel = pow(1.0 - abs(dot(n, ray)), 3.0);
+                vec3 env = envMode == 2 ? texture(envCube, reflect(ray, n)).rgb * envColor : envColor;
+                c = mix(c, env, clamp(reflectivity * (0.5 + 0.5 * fresnel), 0.0, 1.0));
             }
             c += emission;
             if (fogMode != 0)

@@ -6,7 +6,9 @@ using EngineColor = Zentaro.Engine.Rendering.Color;
 using EngineRenderTexture = Zentaro.Engine.Rendering.RenderTexture;
 using EngineTexture = Zentaro.Engine.Rendering.Texture;
 using EngineTexture2D = Zentaro.Engine.Rendering.Texture2D;
+using EngineCubeTexture = Zentaro.Engine.Rendering.CubeTexture;
 using RlColor = Raylib_cs.Color;
+using EngineRendering = Zentaro.Engine.Rendering;
 
 namespace Zentaro.Engine.Desktop;
 
@@ -31,10 +33,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private int _locSunDir, _locSunColor, _locAmbient, _locEmission, _locUnlit, _locViewPos, _locFogMode, _locFogColor, _locFogParams, _locLightCount, _locLightPos, _locLightDir, _locLightColor, _locLightParams;
     private readonly Vector3[] _lightPos = new Vector3[LitShader.MaxLights], _lightDir = new Vector3[LitShader.MaxLights], _lightColor = new Vector3[LitShader.MaxLights], _lightParams = new Vector3[LitShader.MaxLights];
     private readonly float[] _lightDist = new float[LitShader.MaxLights];
-    private int _locEnvColor, _locEnvOn, _locReflectivity;
-    private EngineTexture2D? _envTexture;
-    private int _envVersion = -1;
-    private Vector3 _envColor;
+    private int _locEnvColor, _locEnvMode, _locReflectivity;
+    // Mean colours of flat reflection pictures, worked out again only when a picture changes.
+    private readonly Dictionary<EngineTexture2D, (int Version, Vector3 Color)> _envMeans = new(ReferenceEqualityComparer.Instance);
+    // The reflection uniforms as last set, so a run of surfaces with the same reflection sets them once.
+    private int _envModeSet = -1;
+    private Vector3 _envColorSet;
+    private RenderSettings? _settings;
     private EngineRenderTexture? _drawingInto;
     private readonly ShadowMap _shadow = new();
     private readonly GlowPass _glow = new();
@@ -47,7 +52,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     public void Load()
     {
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _shader = LitShader.Load();
         _locSunDir = Raylib.GetShaderLocation(_shader, "sunDirection");
         _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
         _locAmbient = Raylib.GetShaderLocation(_shader, "ambientColor");
@@ -58,7 +63,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogParams = Raylib.GetShaderLocation(_shader, "fogParams");
         _locEnvColor = Raylib.GetShaderLocation(_shader, "envColor");
-        _locEnvOn = Raylib.GetShaderLocation(_shader, "envOn");
+        _locEnvMode = Raylib.GetShaderLocation(_shader, "envMode");
         _locReflectivity = Raylib.GetShaderLocation(_shader, "reflectivity");
         _locLightCount = Raylib.GetShaderLocation(_shader, "lightCount");
         _locLightPos = Raylib.GetShaderLocation(_shader, "lightPos");
@@ -158,7 +163,35 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             t.Rotation = rotation;
             cam.FieldOfView = fov;
             cam.Rect = rect;
+            CopyIntoCube(cube, mask);
         }
+    }
+
+    /// <summary>
+    /// Copies the drawn faces into the cube that reflective surfaces sample. A face picture lies bottom row first,
+    /// and a cube face is read top row first, so drawing it upright into the face's framebuffer turns it round.
+    /// </summary>
+    private void CopyIntoCube(CubeRenderTexture cube, int mask)
+    {
+        if (_gpu.CubeTarget(cube) is not { } target) return;
+        int size = target.Size;
+        for (int f = 0; f < 6; f++)
+        {
+            if ((mask & (1 << f)) == 0 || !_gpu.HasTarget(cube.Faces[f])) continue;
+            var face = _gpu.Target(cube.Faces[f]).Texture;
+            var into = new RenderTexture2D
+            {
+                Id = target.Framebuffers[f],
+                Texture = new Raylib_cs.Texture2D { Id = target.Id, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            };
+            Raylib.BeginTextureMode(into);
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(face, new Rectangle(0, 0, face.Width, face.Height), new Rectangle(0, 0, size, size), Vector2.Zero, 0f, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Raylib.EndTextureMode();
+        }
+        target.Drawn = true;
     }
 
     private void EnsureScaledTarget(int w, int h)
@@ -274,9 +307,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _locFogMode, fogMode, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_shader, _locFogColor, Rgb(s.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locFogParams, new Vector3(s.FogStartDistance, s.FogEndDistance, s.FogDensity), ShaderUniformDataType.Vec3);
-        bool env = EnvironmentColor(s.CustomReflection, out var envColor);
-        Raylib.SetShaderValue(_shader, _locEnvOn, env ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_shader, _locEnvColor, envColor, ShaderUniformDataType.Vec3);
+        _settings = s;
+        _envModeSet = 0;
+        _envColorSet = Vector3.Zero;
+        Raylib.SetShaderValue(_shader, _locEnvMode, 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_shader, _locEnvColor, Vector3.Zero, ShaderUniformDataType.Vec3);
         SetLocalLights(world, viewPos);
         Raylib.SetShaderValue(_shader, _locShadowOn, _shadow.Active ? 1 : 0, ShaderUniformDataType.Int);
         var shadowMap = _shadow.Active
@@ -289,22 +324,60 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _locShadowSoft, _shadow.Soft ? 1 : 0, ShaderUniformDataType.Int);
     }
 
-    // The environment reflection is the picture's mean colour, worked out again only when the picture changes.
-    private bool EnvironmentColor(EngineTexture? reflection, out Vector3 color)
+    /// <summary>
+    /// Sets the reflection of the next surface: the cube on the cube-map slot and its tint (material, scene and
+    /// intensity), or a flat picture's mean colour, or nothing. A surface that mirrors nothing binds no texture.
+    /// </summary>
+    private void SetReflection(EngineRendering.Material? mat)
+    {
+        int mode = 0;
+        Vector3 color = Vector3.Zero;
+        uint cubeId = 0;
+        var s = _settings;
+        if (s != null && s.ReflectionFor(mat) is { } map)
+        {
+            var tint = Rgb(mat!.ReflectionColor) * Rgb(s.ReflectionTint) * s.ReflectionIntensity;
+            if (map is EngineCubeTexture cube)
+            {
+                cubeId = _gpu.Cube(cube);
+                if (cubeId != 0) { mode = 2; color = tint; }
+            }
+            else if (map is CubeRenderTexture live)
+            {
+                cubeId = _gpu.DrawnCube(live);
+                if (cubeId != 0) { mode = 2; color = tint; }
+            }
+            else if (map is EngineTexture2D flat && MeanColor(flat, out var mean))
+            {
+                mode = 1;
+                color = mean * tint;
+            }
+        }
+        _material.Maps[(int)MaterialMapIndex.Cubemap].Texture = new Raylib_cs.Texture2D { Id = cubeId, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (mode != _envModeSet)
+        {
+            Raylib.SetShaderValue(_shader, _locEnvMode, mode, ShaderUniformDataType.Int);
+            _envModeSet = mode;
+        }
+        if (mode != 0 && color != _envColorSet)
+        {
+            Raylib.SetShaderValue(_shader, _locEnvColor, color, ShaderUniformDataType.Vec3);
+            _envColorSet = color;
+        }
+    }
+
+    private bool MeanColor(EngineTexture2D t, out Vector3 color)
     {
         color = Vector3.Zero;
-        if (reflection is not EngineTexture2D t || t.IsReleased || t.Width * t.Height == 0) return false;
-        if (!ReferenceEquals(t, _envTexture) || t.Version != _envVersion)
-        {
-            var px = t.Pixels;
-            double r = 0, g = 0, b = 0;
-            for (int i = 0; i + 3 < px.Length; i += 4) { r += px[i]; g += px[i + 1]; b += px[i + 2]; }
-            double n = Math.Max(1, px.Length / 4) * 255.0;
-            _envColor = new Vector3((float)(r / n), (float)(g / n), (float)(b / n));
-            _envTexture = t;
-            _envVersion = t.Version;
-        }
-        color = _envColor;
+        if (t.IsReleased || t.Width * t.Height == 0) return false;
+        if (_envMeans.TryGetValue(t, out var known) && known.Version == t.Version) { color = known.Color; return true; }
+        var px = t.Pixels;
+        double r = 0, g = 0, b = 0;
+        for (int i = 0; i + 3 < px.Length; i += 4) { r += px[i]; g += px[i + 1]; b += px[i + 2]; }
+        double n = Math.Max(1, px.Length / 4) * 255.0;
+        color = new Vector3((float)(r / n), (float)(g / n), (float)(b / n));
+        if (_envMeans.Count > 64) _envMeans.Clear();
+        _envMeans[t] = (t.Version, color);
         return true;
     }
 
@@ -362,6 +435,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Raylib.SetShaderValue(_shader, _locEmission, mat != null ? Rgb(mat.EmissionColor) : Vector3.Zero, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_shader, _locUnlit, mat is { Unlit: true } ? 1 : 0, ShaderUniformDataType.Int);
             Raylib.SetShaderValue(_shader, _locReflectivity, mat?.Reflectivity ?? 0f, ShaderUniformDataType.Float);
+            SetReflection(mat);
             Raylib.SetShaderValue(_shader, _locReceiveShadows, mr.ReceiveShadows ? 1 : 0, ShaderUniformDataType.Int);
             Raylib.DrawMesh(gpu.Value, _material, Matrix4x4.Transpose(mr.Transform.LocalToWorld));
         }

@@ -26,8 +26,8 @@ public sealed class Material
     public Color EmissionColor { get; set; } = Color.Black;
 
     /// <summary>
-    /// How much the surface mirrors the scene's <see cref="RenderSettings.CustomReflection"/>, 0 (matt) to 1;
-    /// strongest where the surface is seen at a grazing angle.
+    /// How much the surface mirrors its reflection map (<see cref="ReflectionMap"/>, else the scene's
+    /// <see cref="RenderSettings.CustomReflection"/>), 0 (matt) to 1; strongest where the surface is seen at a grazing angle.
     /// </summary>
     public float Reflectivity
     {
@@ -36,6 +36,15 @@ public sealed class Material
     }
 
     private float _reflectivity;
+
+    /// <summary>
+    /// The surroundings this surface mirrors: a <see cref="CubeTexture"/> or <see cref="CubeRenderTexture"/> looked up along the reflected view,
+    /// or a flat picture whose mean colour is mirrored. Null falls back to <see cref="RenderSettings.CustomReflection"/>.
+    /// </summary>
+    public Texture? ReflectionMap { get; set; }
+
+    /// <summary>Multiplies what the surface mirrors (tinted paint). Default white.</summary>
+    public Color ReflectionColor { get; set; } = Color.White;
 
     /// <summary>When true the sun and ambient light are ignored: colour times vertex colour times texture (fog still applies).</summary>
     public bool Unlit { get; set; }

@@ -39,10 +39,34 @@ public sealed class RenderSettings
     public Color SkyColor { get; set; } = new(0.45f, 0.65f, 0.9f);
 
     /// <summary>
-    /// The environment reflective materials mirror (see <see cref="Material.Reflectivity"/>); null leaves every
-    /// surface without an environment reflection.
+    /// The environment reflective materials without a <see cref="Material.ReflectionMap"/> of their own mirror
+    /// (see <see cref="Material.Reflectivity"/>): a <see cref="CubeTexture"/>, or a flat picture whose mean colour
+    /// is mirrored; null leaves those surfaces without a reflection.
     /// </summary>
     public Texture? CustomReflection { get; set; }
+
+    /// <summary>Brightness of every reflection, 0 (none) up; default 1. Negative or non-finite values count as 0.</summary>
+    public float ReflectionIntensity
+    {
+        get => _reflectionIntensity;
+        set => _reflectionIntensity = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+    }
+
+    private float _reflectionIntensity = 1f;
+
+    /// <summary>Multiplies every reflection, e.g. to darken a sky picture at night. Default white.</summary>
+    public Color ReflectionTint { get; set; } = Color.White;
+
+    /// <summary>
+    /// The reflection map a surface of <paramref name="material"/> shows: its own map, else <see cref="CustomReflection"/>;
+    /// null when it mirrors nothing (no material, no reflectivity, intensity 0, no map, or a released map).
+    /// </summary>
+    public Texture? ReflectionFor(Material? material)
+    {
+        if (material == null || material.Reflectivity <= 0f || _reflectionIntensity <= 0f) return null;
+        var map = material.ReflectionMap ?? CustomReflection;
+        return map is { IsReleased: false } ? map : null;
+    }
 
     /// <summary>The directional light that lights the scene; null picks the brightest enabled directional light.</summary>
     public Light? Sun { get; set; }

@@ -50,7 +50,7 @@ public abstract class Texture
     public bool IsReleased { get; private set; }
 
     /// <summary>Frees the backend's copy; the texture is not drawn any more.</summary>
-    public void Release() => IsReleased = true;
+    public virtual void Release() => IsReleased = true;
 }
 
 /// <summary>

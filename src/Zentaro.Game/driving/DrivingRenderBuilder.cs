@@ -30,7 +30,8 @@ public static class DrivingRenderBuilder
         var runtime = scene.Runtime;
         runtime.Layers.SetName(GameLayers.Skybox, SkyboxLayerName);
         main.weather_sun = FindSun(scene);
-        runtime.Rendering.Settings.CustomReflection = SkyReflection.Value;
+        main.AssignReflectionMaps();
+        runtime.Rendering.Settings.CustomReflection = main.hdr_cubemap;
         BuildSkyCamera(scene, main);
         if (main.main_camera?.GetComponent<Camera>() is { } drivingCam)
             main.glow_led_script = drivingCam.GameObject.AddComponent<GlowEffect>();
@@ -86,16 +87,6 @@ public static class DrivingRenderBuilder
     }
 
     private static readonly Lazy<Mesh> DomeMesh = new(BuildDome);
-
-    /// <summary>The scene's environment reflection: the sky from the horizon (bottom row) to the zenith.</summary>
-    private static readonly Lazy<Texture2D> SkyReflection = new(() =>
-    {
-        const int rows = 8;
-        var t = new Texture2D(1, rows, "sky_reflection");
-        for (int y = 0; y < rows; y++) t.SetPixel(0, y, SkyAt(90f * y / (rows - 1)));
-        t.Apply();
-        return t;
-    });
 
     // A hemisphere with a skirt below the horizon, coloured from the horizon up to the zenith and
     // seen from inside and out (both windings), so no culling rule can hide it.

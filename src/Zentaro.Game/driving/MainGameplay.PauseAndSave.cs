@@ -85,6 +85,7 @@ public partial class MainGameplay
         var settings = Runtime.Rendering.Settings;
         temp_ambient_color = settings.AmbientLight;
         settings.AmbientLight = HexToColor(GarageAmbientHex);
+        UseGarageReflection(GarageReflectionIntensity);
         settings.FogColor = HexToColor(GarageFogHex);
         default_fog_start = settings.FogStartDistance;
         default_fog_end = settings.FogEndDistance;
@@ -114,6 +115,7 @@ public partial class MainGameplay
         Korvan.GoogleAdsWrapper.ShowGoogleBanner();
         var settings = Runtime.Rendering.Settings;
         settings.AmbientLight = temp_ambient_color;
+        UseSkyReflection(1f);
         settings.FogStartDistance = default_fog_start;
         settings.FogEndDistance = default_fog_end;
         pause_theme_song?.Stop();

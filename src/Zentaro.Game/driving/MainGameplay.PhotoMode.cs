@@ -68,6 +68,7 @@ public partial class MainGameplay
             _timeScaleBeforePhoto = Runtime.Time.TimeScale;
             if (GarageCam != null) GarageCam.Enabled = false;
             settings.AmbientLight = temp_ambient_color;
+            UseSkyReflection(1f);
             Panel_Pause?.Hide(false);
             btn_photomode?.SetActive(false);
             Panel_PhotoMode?.Show(true);
@@ -99,6 +100,7 @@ public partial class MainGameplay
             }
             temp_ambient_color = settings.AmbientLight;
             settings.AmbientLight = HexToColor(PhotoAmbientHex);
+            UseGarageReflection(PhotoExitReflectionIntensity);
             if (main_camera != null)
             {
                 main_camera.Enabled = false;

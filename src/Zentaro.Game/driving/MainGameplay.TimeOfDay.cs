@@ -122,6 +122,7 @@ public partial class MainGameplay
         s.AmbientLight = sky.Ambient;
         s.SkyColor = sky.Sky;
         s.FogColor = sky.Fog;
+        TintSkyReflection(sky.Sky);
         var sun = weather_sun ?? Runtime.Rendering.Sun;
         if (sun != null)
         {

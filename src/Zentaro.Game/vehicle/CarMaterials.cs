@@ -19,7 +19,7 @@ public sealed class ShaderProperties
 /// <summary>
 /// Named shader properties of car materials ("_MainTex", "_Color", "_DiffuseMap", "_DiffuseColor",
 /// "_ReflectionColor", "_ReflectionStrength", "_ReflectionMap", "_Occlusion"). The engine's material holds
-/// colour and texture; the rest lives beside it, keyed by the material instance.
+/// colour, texture and the reflection (map, tint, strength); the rest lives beside it, keyed by the material instance.
 /// </summary>
 public static class CarMaterials
 {
@@ -85,7 +85,7 @@ public static class CarMaterials
         switch (name)
         {
             case MainTex or DiffuseMap: m.Texture = texture; break;
-            case ReflectionMap: Of(m).ReflectionMap = texture; break;
+            case ReflectionMap: Of(m).ReflectionMap = texture; m.ReflectionMap = texture; break;
             case Occlusion: Of(m).Occlusion = texture; break;
         }
     }
@@ -95,7 +95,7 @@ public static class CarMaterials
         switch (name)
         {
             case ColorProperty or DiffuseColor: m.Color = color; break;
-            case ReflectionColor: Of(m).ReflectionColor = color; break;
+            case ReflectionColor: Of(m).ReflectionColor = color; m.ReflectionColor = color; break;
         }
     }
 
