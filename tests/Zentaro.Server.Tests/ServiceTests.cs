@@ -232,6 +232,33 @@ public class SqliteStoreTests
         cmd.CommandText = "PRAGMA journal_mode;";
         Assert.Equal("wal", cmd.ExecuteScalar());
     }
+
+    [Fact]
+    public async Task A_database_made_before_tokens_lapsed_keeps_its_tokens_for_thirty_days_from_their_making()
+    {
+        string folder = Directory.CreateTempSubdirectory("zentaro-store-old").FullName;
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder, SqliteGameStore.FileName)};Pooling=False"))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = """
+                CREATE TABLE accounts (id INTEGER PRIMARY KEY AUTOINCREMENT, identity_hash BLOB NOT NULL UNIQUE, name TEXT NOT NULL);
+                CREATE TABLE tokens (token_hash BLOB PRIMARY KEY, account_id INTEGER NOT NULL REFERENCES accounts(id), created INTEGER NOT NULL);
+                INSERT INTO accounts (identity_hash, name) VALUES (x'010203', 'Ana');
+                INSERT INTO tokens (token_hash, account_id, created) VALUES (x'0909', 1, 1000);
+                """;
+            cmd.ExecuteNonQuery();
+        }
+
+        var store = new SqliteGameStore(folder);
+
+        const long thirtyDays = 30L * 24 * 3600;
+        Assert.Equal("Ana", (await store.FindTokenAsync([9, 9], 1000 + thirtyDays - 1))!.Account.Name);
+        Assert.Null(await store.FindTokenAsync([9, 9], 1000 + thirtyDays));
+        var acc = await store.UpsertAccountAsync([1, 2, 3], "Ana");
+        await store.AddTokenAsync([7], acc.Id, 5000, 6000);
+        Assert.NotNull(await store.FindTokenAsync([7], 5500));
+    }
 }
 
 public sealed class DrivingAchievementTests

@@ -19,33 +19,7 @@ public sealed class PostgresGameStore : IGameStore, IAsyncDisposable
     public static async Task<PostgresGameStore> OpenAsync(string connectionString)
     {
         var store = new PostgresGameStore(NpgsqlDataSource.Create(connectionString));
-        await using var cmd = store._db.CreateCommand("""
-            CREATE TABLE IF NOT EXISTS accounts (
-                id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
-                identity_hash BYTEA NOT NULL UNIQUE,
-                name TEXT NOT NULL);
-            CREATE TABLE IF NOT EXISTS tokens (
-                token_hash BYTEA PRIMARY KEY,
-                account_id BIGINT NOT NULL REFERENCES accounts(id),
-                created BIGINT NOT NULL,
-                expires BIGINT NOT NULL);
-            CREATE TABLE IF NOT EXISTS user_data (
-                account_id BIGINT NOT NULL REFERENCES accounts(id),
-                key TEXT NOT NULL,
-                value BYTEA NOT NULL,
-                PRIMARY KEY (account_id, key));
-            CREATE TABLE IF NOT EXISTS scores (
-                board TEXT NOT NULL,
-                account_id BIGINT NOT NULL REFERENCES accounts(id),
-                score BIGINT NOT NULL,
-                PRIMARY KEY (board, account_id));
-            CREATE INDEX IF NOT EXISTS scores_by_board ON scores (board, score DESC);
-            CREATE TABLE IF NOT EXISTS achievements (
-                account_id BIGINT NOT NULL REFERENCES accounts(id),
-                id TEXT NOT NULL,
-                unlocked BIGINT NOT NULL,
-                PRIMARY KEY (account_id, id));
-            """);
+        await using var cmd = store._db.CreateCommand(StoreSchema.CreateTables(StoreSchema.Postgres));
         try
         {
             await cmd.ExecuteNonQueryAsync();

@@ -29,33 +29,8 @@ public sealed class SqliteGameStore : IGameStore
         using var db = new SqliteConnection(_connectionString);
         db.Open();
         Execute(db, "PRAGMA foreign_keys=ON; PRAGMA busy_timeout=5000;");
-        Execute(db, """
-            PRAGMA journal_mode=WAL;
-            CREATE TABLE IF NOT EXISTS accounts (
-                id INTEGER PRIMARY KEY AUTOINCREMENT,
-                identity_hash BLOB NOT NULL UNIQUE,
-                name TEXT NOT NULL);
-            CREATE TABLE IF NOT EXISTS tokens (
-                token_hash BLOB PRIMARY KEY,
-                account_id INTEGER NOT NULL REFERENCES accounts(id),
-                created INTEGER NOT NULL);
-            CREATE TABLE IF NOT EXISTS user_data (
-                account_id INTEGER NOT NULL REFERENCES accounts(id),
-                key TEXT NOT NULL,
-                value BLOB NOT NULL,
-                PRIMARY KEY (account_id, key));
-            CREATE TABLE IF NOT EXISTS scores (
-                board TEXT NOT NULL,
-                account_id INTEGER NOT NULL REFERENCES accounts(id),
-                score INTEGER NOT NULL,
-                PRIMARY KEY (board, account_id));
-            CREATE INDEX IF NOT EXISTS scores_by_board ON scores (board, score DESC);
-            CREATE TABLE IF NOT EXISTS achievements (
-                account_id INTEGER NOT NULL REFERENCES accounts(id),
-                id TEXT NOT NULL,
-                unlocked INTEGER NOT NULL,
-                PRIMARY KEY (account_id, id));
-            """);
+        Execute(db, "PRAGMA journal_mode=WAL;");
+        Execute(db, StoreSchema.CreateTables(StoreSchema.Sqlite));
         // Databases made before tokens lapsed get the column; their tokens keep 30 days from their making.
         using var check = db.CreateCommand();
         check.CommandText = "SELECT count(*) FROM pragma_table_info('tokens') WHERE name = 'expires';";
