@@ -16,8 +16,9 @@ internal enum WaterKind { None, River, Coast }
 /// <summary>Which side of the city tile the water lies on.</summary>
 internal enum TileSide { North, South, East, West }
 
-/// <summary>What makes one city look like itself: its region's buildings, its landmark and its water.</summary>
-internal sealed record CityCharacter(int CityId, RegionStyle Style, LandmarkKind Landmark, WaterKind Water, TileSide WaterSide);
+/// <summary>What makes one city look like itself: its region's buildings, its landmark, its water and how its streets run.</summary>
+internal sealed record CityCharacter(int CityId, RegionStyle Style, LandmarkKind Landmark, WaterKind Water, TileSide WaterSide,
+    StreetPattern Streets = StreetPattern.Grid);
 
 /// <summary>The character of every city, by city id; figures drawn from the real towns at the game's scale.</summary>
 internal static class CityCharacters
@@ -43,32 +44,32 @@ internal static class CityCharacters
 
     private static readonly CityCharacter[] ById =
     [
-        new(0, LowCountries, LandmarkKind.Cathedral, WaterKind.Coast, TileSide.North),     // Amsterdam
-        new(1, Eastern, LandmarkKind.Cathedral, WaterKind.River, TileSide.South),          // Arad
-        new(2, Mediterranean, LandmarkKind.Spire, WaterKind.Coast, TileSide.East),         // Barcelona
-        new(3, German with { CentreMax = 40f }, LandmarkKind.TvTower, WaterKind.River, TileSide.North), // Berlin
-        new(4, French, LandmarkKind.Cathedral, WaterKind.River, TileSide.East),            // Bordeaux
-        new(5, LowCountries with { CentreMax = 28f }, LandmarkKind.Dome, WaterKind.None, TileSide.North), // Bruxelles
-        new(6, Eastern, LandmarkKind.Dome, WaterKind.None, TileSide.North),                // Bucharest
-        new(7, Baroque, LandmarkKind.Dome, WaterKind.River, TileSide.West),                // Budapest
-        new(8, Nordic, LandmarkKind.Spire, WaterKind.Coast, TileSide.East),                // Copenhagen
-        new(9, German with { CentreMin = 40f, CentreMax = 110f, Walls = [C(0.45f, 0.56f, 0.66f), C(0.6f, 0.66f, 0.72f), C(0.7f, 0.7f, 0.7f)] }, LandmarkKind.Skyscrapers, WaterKind.River, TileSide.South), // Frankfurt
-        new(10, LowCountries with { CentreMax = 26f }, LandmarkKind.Spire, WaterKind.River, TileSide.South), // Hamburg
-        new(11, British with { CentreMax = 30f }, LandmarkKind.ClockTower, WaterKind.Coast, TileSide.West), // Liverpool
-        new(12, British, LandmarkKind.ClockTower, WaterKind.River, TileSide.South),        // London
-        new(13, German with { Walls = [C(0.95f, 0.9f, 0.78f), C(0.92f, 0.82f, 0.7f), C(0.86f, 0.86f, 0.82f)] }, LandmarkKind.Cathedral, WaterKind.None, TileSide.North), // Munich
-        new(14, French, LandmarkKind.LatticeTower, WaterKind.River, TileSide.South),       // Paris
-        new(15, Baroque with { Roof = C(0.7f, 0.3f, 0.18f) }, LandmarkKind.Cathedral, WaterKind.River, TileSide.West), // Prague
-        new(16, Nordic, LandmarkKind.ClockTower, WaterKind.Coast, TileSide.East),          // Stockholm
-        new(17, Mediterranean with { CentreMax = 18f, OuterMax = 10f }, LandmarkKind.Campanile, WaterKind.Coast, TileSide.South), // Venezia
-        new(18, Eastern with { CentreMax = 70f }, LandmarkKind.Spire, WaterKind.River, TileSide.East), // Warsaw
-        new(19, Baroque, LandmarkKind.Cathedral, WaterKind.River, TileSide.North),         // Wien
-        new(20, French with { CentreMax = 22f }, LandmarkKind.Campanile, WaterKind.River, TileSide.West), // Lyon
+        new(0, LowCountries, LandmarkKind.Cathedral, WaterKind.Coast, TileSide.North, StreetPattern.Radial),     // Amsterdam
+        new(1, Eastern, LandmarkKind.Cathedral, WaterKind.River, TileSide.South, StreetPattern.Grid),          // Arad
+        new(2, Mediterranean, LandmarkKind.Spire, WaterKind.Coast, TileSide.East, StreetPattern.Grid),         // Barcelona
+        new(3, German with { CentreMax = 40f }, LandmarkKind.TvTower, WaterKind.River, TileSide.North, StreetPattern.Grid), // Berlin
+        new(4, French, LandmarkKind.Cathedral, WaterKind.River, TileSide.East, StreetPattern.OldTown),            // Bordeaux
+        new(5, LowCountries with { CentreMax = 28f }, LandmarkKind.Dome, WaterKind.None, TileSide.North, StreetPattern.OldTown), // Bruxelles
+        new(6, Eastern, LandmarkKind.Dome, WaterKind.None, TileSide.North, StreetPattern.Grid),                // Bucharest
+        new(7, Baroque, LandmarkKind.Dome, WaterKind.River, TileSide.West, StreetPattern.OldTown),                // Budapest
+        new(8, Nordic, LandmarkKind.Spire, WaterKind.Coast, TileSide.East, StreetPattern.OldTown),                // Copenhagen
+        new(9, German with { CentreMin = 40f, CentreMax = 110f, Walls = [C(0.45f, 0.56f, 0.66f), C(0.6f, 0.66f, 0.72f), C(0.7f, 0.7f, 0.7f)] }, LandmarkKind.Skyscrapers, WaterKind.River, TileSide.South, StreetPattern.Radial), // Frankfurt
+        new(10, LowCountries with { CentreMax = 26f }, LandmarkKind.Spire, WaterKind.River, TileSide.South, StreetPattern.OldTown), // Hamburg
+        new(11, British with { CentreMax = 30f }, LandmarkKind.ClockTower, WaterKind.Coast, TileSide.West, StreetPattern.Grid), // Liverpool
+        new(12, British, LandmarkKind.ClockTower, WaterKind.River, TileSide.South, StreetPattern.OldTown),        // London
+        new(13, German with { Walls = [C(0.95f, 0.9f, 0.78f), C(0.92f, 0.82f, 0.7f), C(0.86f, 0.86f, 0.82f)] }, LandmarkKind.Cathedral, WaterKind.None, TileSide.North, StreetPattern.Radial), // Munich
+        new(14, French, LandmarkKind.LatticeTower, WaterKind.River, TileSide.South, StreetPattern.Radial),       // Paris
+        new(15, Baroque with { Roof = C(0.7f, 0.3f, 0.18f) }, LandmarkKind.Cathedral, WaterKind.River, TileSide.West, StreetPattern.OldTown), // Prague
+        new(16, Nordic, LandmarkKind.ClockTower, WaterKind.Coast, TileSide.East, StreetPattern.OldTown),          // Stockholm
+        new(17, Mediterranean with { CentreMax = 18f, OuterMax = 10f }, LandmarkKind.Campanile, WaterKind.Coast, TileSide.South, StreetPattern.OldTown), // Venezia
+        new(18, Eastern with { CentreMax = 70f }, LandmarkKind.Spire, WaterKind.River, TileSide.East, StreetPattern.Grid), // Warsaw
+        new(19, Baroque, LandmarkKind.Cathedral, WaterKind.River, TileSide.North, StreetPattern.Radial),         // Wien
+        new(20, French with { CentreMax = 22f }, LandmarkKind.Campanile, WaterKind.River, TileSide.West, StreetPattern.Grid), // Lyon
     ];
 
     /// <summary>The character of city <paramref name="id"/>; an unknown id gets a plain German town.</summary>
     public static CityCharacter Of(int id) =>
-        (uint)id < (uint)ById.Length ? ById[id] : new CityCharacter(id, German, LandmarkKind.None, WaterKind.None, TileSide.North);
+        (uint)id < (uint)ById.Length ? ById[id] : new CityCharacter(id, German, LandmarkKind.None, WaterKind.None, TileSide.North, StreetPattern.Grid);
 
     public static int Count => ById.Length;
 }

@@ -55,13 +55,19 @@ internal static class DetailBuilder
                 for (int j = 0; j < nz; j++)
                 {
                     if (!SceneBuilder.IsPark(city, i, j)) continue;
-                    var (min, max) = SceneBuilder.BlockInterior(net, city, i, j, WorldFigures.SidewalkWidth + 4f);
-                    var centre = (min + max) / 2f;
+                    var core = net.BlockCore(city, i, j, WorldFigures.SidewalkWidth + 4f);
+                    var centre = StreetLayout.Centroid(core);
                     bool landmark = CityCharacters.Of(city.Description.Id).Landmark != LandmarkKind.None;
-                    for (float x = min.X; x <= max.X; x += 12f)
-                        for (float z = min.Z; z <= max.Z; z += 12f)
-                            if (!landmark || MathF.Abs(x - centre.X) > CityLandmarks.Clearing || MathF.Abs(z - centre.Z) > CityLandmarks.Clearing)
-                                AddTree(batch, colliders, city.Name, new Vector3(x + random.Range(-2f, 2f), 0.14f, z + random.Range(-2f, 2f)), ref random);
+                    // Rows of trees about 12 m apart across the park, in the block's own directions.
+                    int countU = Math.Max(1, (int)(Vector3.Distance(core[0], core[1]) / 12f));
+                    int countV = Math.Max(1, (int)(Vector3.Distance(core[0], core[3]) / 12f));
+                    for (int a = 0; a <= countU; a++)
+                        for (int b = 0; b <= countV; b++)
+                        {
+                            var p = StreetLayout.Bilinear(core, a / (float)countU, b / (float)countV);
+                            if (!landmark || MathF.Abs(p.X - centre.X) > CityLandmarks.Clearing || MathF.Abs(p.Z - centre.Z) > CityLandmarks.Clearing)
+                                AddTree(batch, colliders, city.Name, new Vector3(p.X + random.Range(-2f, 2f), 0.14f, p.Z + random.Range(-2f, 2f)), ref random);
+                        }
                 }
             foreach (var stub in city.Stubs)
             {
@@ -99,14 +105,14 @@ internal static class DetailBuilder
         {
             var e = net.Edges[id];
             if (!e.Centre) continue;
-            var a = e.Points[0];
-            var b = e.Points[1];
-            var u = Vector3.Normalize(b - a);
-            var r = Geometry2D.Right(u);
-            float start = net.Setback(e.A) + 8f, end = Vector3.Distance(a, b) - net.Setback(e.B) - 8f;
+            float start = net.Setback(e.A) + 8f, end = Geometry2D.Length(e.Points) - net.Setback(e.B) - 8f;
             for (float s = start; s <= end; s += spacing)
+            {
+                var (p, u) = Geometry2D.At(e.Points, s);
+                var r = Geometry2D.Right(u);
                 foreach (var side in new[] { r, -r })
-                    place(a + u * s + side * (e.Width / 2f + 1.8f) + new Vector3(0f, 0.12f, 0f), side, u);
+                    place(p + side * (e.Width / 2f + 1.8f) + new Vector3(0f, 0.12f, 0f), side, u);
+            }
         }
     }
 }

@@ -50,6 +50,12 @@ internal sealed class CityPlan
     public required CityDescription Description { get; init; }
     public required Vector3 Center { get; init; }
     public required int[,] Grid { get; init; }
+    /// <summary>How the city's streets run, and how much of that pattern's warp its layout kept (0 to 1).</summary>
+    public required StreetPattern Pattern { get; init; }
+    public float Warp { get; set; }
+    /// <summary>Edge ids of the streets from junction (i, j) east to (i + 1, j) and north to (i, j + 1).</summary>
+    public required int[,] EastEdges { get; init; }
+    public required int[,] NorthEdges { get; init; }
     public required Vector3 TileMin { get; init; }
     public required Vector3 TileMax { get; init; }
     public List<int> Edges { get; } = new();
@@ -166,35 +172,82 @@ internal sealed class RoadNetwork
         float b = WorldFigures.BlockSize;
         var origin = centre - new Vector3(nx * b / 2f, 0f, nz * b / 2f);
         var margin = new Vector3(WorldFigures.CityTileMargin, 0f, WorldFigures.CityTileMargin);
+        var pattern = CityCharacters.Of(d.Id).Streets;
+        var layout = StreetLayout.Lay(d, pattern, origin);
         var plan = new CityPlan
         {
             Description = d,
             Center = centre,
             Grid = grid,
+            Pattern = pattern,
+            Warp = layout.Strength,
+            EastEdges = new int[nx, nz + 1],
+            NorthEdges = new int[nx + 1, nz],
             TileMin = origin - margin,
             TileMax = origin + new Vector3(nx * b, 0f, nz * b) + margin,
         };
         for (int i = 0; i <= nx; i++)
             for (int j = 0; j <= nz; j++)
-                grid[i, j] = AddNode(origin + new Vector3(i * b, 0f, j * b), NodeKind.Junction, d.MapScene, d.Id, plan.IsCentre(i, j)).Id;
+                grid[i, j] = AddNode(layout.Nodes[i, j], NodeKind.Junction, d.MapScene, d.Id, plan.IsCentre(i, j)).Id;
 
         for (int i = 0; i <= nx; i++)
             for (int j = 0; j <= nz; j++)
             {
-                if (i < nx) AddStreet(plan, grid[i, j], grid[i + 1, j], j == plan.CentreJ, plan.IsCentre(i, j) && plan.IsCentre(i + 1, j), $"{i}_{j}E");
-                if (j < nz) AddStreet(plan, grid[i, j], grid[i, j + 1], i == plan.CentreI, plan.IsCentre(i, j) && plan.IsCentre(i, j + 1), $"{i}_{j}N");
+                if (i < nx)
+                    plan.EastEdges[i, j] = AddStreet(plan, grid[i, j], grid[i + 1, j], layout.East[i, j], j == plan.CentreJ,
+                        plan.IsCentre(i, j) && plan.IsCentre(i + 1, j), $"{i}_{j}E");
+                if (j < nz)
+                    plan.NorthEdges[i, j] = AddStreet(plan, grid[i, j], grid[i, j + 1], layout.North[i, j], i == plan.CentreI,
+                        plan.IsCentre(i, j) && plan.IsCentre(i, j + 1), $"{i}_{j}N");
             }
         Cities.Add(plan);
     }
 
-    private void AddStreet(CityPlan plan, int a, int b, bool avenue, bool centre, string key)
+    private int AddStreet(CityPlan plan, int a, int b, List<Vector3> points, bool avenue, bool centre, string key)
     {
         var kind = avenue ? RoadKind.Avenue : RoadKind.Street;
         float width = avenue ? WorldFigures.AvenueWidth : WorldFigures.StreetWidth;
-        var edge = AddEdge(a, b, [Nodes[a].Position, Nodes[b].Position], width, kind,
-            $"{plan.Name}_Street_{key}", plan.Description.Id, centre);
+        var edge = AddEdge(a, b, points, width, kind, $"{plan.Name}_Street_{key}", plan.Description.Id, centre);
         plan.Edges.Add(edge.Id);
+        return edge.Id;
     }
+
+    /// <summary>A block's corner junctions, counter-clockwise from its south-west one.</summary>
+    public Vector3[] BlockCorners(CityPlan city, int i, int j) =>
+    [
+        Nodes[city.Grid[i, j]].Position, Nodes[city.Grid[i + 1, j]].Position,
+        Nodes[city.Grid[i + 1, j + 1]].Position, Nodes[city.Grid[i, j + 1]].Position,
+    ];
+
+    /// <summary>A block's four streets, south, east, north, west; each line runs from its corner k to corner k + 1.</summary>
+    public (IReadOnlyList<Vector3>[] Lines, float[] Widths) BlockSides(CityPlan city, int i, int j)
+    {
+        var s = Edges[city.EastEdges[i, j]];
+        var e = Edges[city.NorthEdges[i + 1, j]];
+        var n = Edges[city.EastEdges[i, j + 1]];
+        var w = Edges[city.NorthEdges[i, j]];
+        return ([s.Points, e.Points, Enumerable.Reverse(n.Points).ToList(), Enumerable.Reverse(w.Points).ToList()],
+            [s.Width, e.Width, n.Width, w.Width]);
+    }
+
+    /// <summary>The convex ground of a block inside its streets, moved in a further <paramref name="inset"/>.</summary>
+    public Vector3[] BlockCore(CityPlan city, int i, int j, float inset)
+    {
+        var (lines, widths) = BlockSides(city, i, j);
+        return StreetLayout.Core(BlockCorners(city, i, j), lines, widths, inset)
+            ?? throw new InvalidOperationException($"{city.Name}: block {i},{j} has no room inside its streets.");
+    }
+
+    /// <summary>The kerb line round a block, where its sidewalk meets the streets.</summary>
+    public List<Vector3> BlockKerb(CityPlan city, int i, int j)
+    {
+        var (lines, widths) = BlockSides(city, i, j);
+        return StreetLayout.Kerb(BlockCorners(city, i, j), lines, widths);
+    }
+
+    /// <summary>A city street's line running from junction <paramref name="from"/> to its other end.</summary>
+    public IReadOnlyList<Vector3> LineFrom(RoadEdge edge, int from) =>
+        edge.A == from ? edge.Points : Enumerable.Reverse(edge.Points).ToList();
 
     private void AddPort(PortDescription d)
     {

@@ -39,57 +39,94 @@ internal sealed partial class SceneBuilder
         foreach (var id in city.Edges)
         {
             var e = _net.Edges[id];
-            var a = e.Points[0];
-            var b = e.Points[1];
-            var u = Vector3.Normalize(b - a);
             float sa = _net.Setback(e.A), sb = _net.Setback(e.B);
-            float length = Vector3.Distance(a, b) - sa - sb;
-            var mid = a + u * (sa + length / 2f);
-            batch.Rect(GameLayers.Roads, MaterialKind.RoadAsphalt, mid, u, length, e.Width);
+            float length = Geometry2D.Length(e.Points) - sa - sb;
+            var line = Geometry2D.Slice(e.Points, sa, sa + length);
+            float half = e.Width / 2f;
+            batch.Strip(GameLayers.Roads, MaterialKind.RoadAsphalt, line, -half, half, 0f);
             if (e.Kind == RoadKind.Avenue)
             {
-                var r = Geometry2D.Right(u);
-                batch.Rect(GameLayers.Roads, MaterialKind.Markings, mid + r * 0.25f + Up(0.02f), u, length, 0.15f);
-                batch.Rect(GameLayers.Roads, MaterialKind.Markings, mid - r * 0.25f + Up(0.02f), u, length, 0.15f);
+                batch.Strip(GameLayers.Roads, MaterialKind.Markings, line, 0.175f, 0.325f, 0.02f);
+                batch.Strip(GameLayers.Roads, MaterialKind.Markings, line, -0.325f, -0.175f, 0.02f);
             }
             else
             {
                 for (float s = 2f; s + 3f <= length - 2f; s += 6f)
-                    batch.Rect(GameLayers.Roads, MaterialKind.Markings, a + u * (sa + s + 1.5f) + Up(0.02f), u, 3f, 0.15f);
+                {
+                    var (p, u) = Geometry2D.At(line, s + 1.5f);
+                    batch.Rect(GameLayers.Roads, MaterialKind.Markings, p + Up(0.02f), u, 3f, 0.15f);
+                }
             }
             for (float s = 5f; s <= length - 5f; s += WorldFigures.LampSpacingStreet)
             {
-                var p = a + u * (sa + s);
+                var (p, u) = Geometry2D.At(line, s);
                 var r = Geometry2D.Right(u);
-                AddLamp(batch, p + r * (e.Width / 2f + 1f), -r);
-                AddLamp(batch, p - r * (e.Width / 2f + 1f) + u * (WorldFigures.LampSpacingStreet / 2f), r);
+                AddLamp(batch, p + r * (half + 1f), -r);
+                var (q, v) = Geometry2D.At(line, s + WorldFigures.LampSpacingStreet / 2f);
+                var rq = Geometry2D.Right(v);
+                AddLamp(batch, q - rq * (half + 1f), rq);
             }
         }
         int nx = city.Description.BlocksX, nz = city.Description.BlocksZ;
         for (int i = 0; i <= nx; i++)
             for (int j = 0; j <= nz; j++)
-            {
-                int node = city.Grid[i, j];
-                float s = _net.Setback(node);
-                batch.Rect(GameLayers.Roads, MaterialKind.RoadAsphalt, _net.Nodes[node].Position, Vector3.UnitZ, 2f * s, 2f * s);
-            }
+                batch.Polygon(GameLayers.Roads, MaterialKind.RoadAsphalt, JunctionPaving(city.Grid[i, j]), 0f);
     }
 
-    private float ColumnWidth(CityPlan city, int i) => i == city.CentreI ? WorldFigures.AvenueWidth : WorldFigures.StreetWidth;
-
-    private float RowWidth(CityPlan city, int j) => j == city.CentreJ ? WorldFigures.AvenueWidth : WorldFigures.StreetWidth;
-
-    /// <summary>The inner rectangle of a block (inside its sidewalks), as min and max corners.</summary>
-    internal static (Vector3 Min, Vector3 Max) BlockInterior(RoadNetwork net, CityPlan city, int i, int j, float inset)
+    /// <summary>
+    /// The paved area of a junction: the ends of its streets and the corners where the edges of two
+    /// neighbouring streets meet, so streets meeting at any angle join without a gap.
+    /// </summary>
+    private List<Vector3> JunctionPaving(int nodeId)
     {
-        var sw = net.Nodes[city.Grid[i, j]].Position;
-        var ne = net.Nodes[city.Grid[i + 1, j + 1]].Position;
-        float w0 = i == city.CentreI ? WorldFigures.AvenueWidth : WorldFigures.StreetWidth;
-        float w1 = i + 1 == city.CentreI ? WorldFigures.AvenueWidth : WorldFigures.StreetWidth;
-        float h0 = j == city.CentreJ ? WorldFigures.AvenueWidth : WorldFigures.StreetWidth;
-        float h1 = j + 1 == city.CentreJ ? WorldFigures.AvenueWidth : WorldFigures.StreetWidth;
-        return (new Vector3(sw.X + w0 / 2f + inset, 0f, sw.Z + h0 / 2f + inset),
-                new Vector3(ne.X - w1 / 2f - inset, 0f, ne.Z - h1 / 2f - inset));
+        var node = _net.Nodes[nodeId];
+        float setback = _net.Setback(nodeId);
+        var ends = new List<(float Angle, Vector3 Point, Vector3 Direction, float Half)>();
+        foreach (int id in node.Edges)
+        {
+            var e = _net.Edges[id];
+            var (p, u) = Geometry2D.At(_net.LineFrom(e, nodeId), setback);
+            ends.Add((MathF.Atan2(u.Z, u.X), p, u, e.Width / 2f));
+        }
+        ends.Sort((x, y) => x.Angle.CompareTo(y.Angle));
+        var points = new List<Vector3>();
+        for (int k = 0; k < ends.Count; k++)
+        {
+            var (_, p, u, half) = ends[k];
+            var right = Geometry2D.Right(u);
+            points.Add(p + right * half);
+            points.Add(p - right * half);
+            // Counter-clockwise the next street's right edge meets this one's left edge.
+            var (_, q, v, halfNext) = ends[(k + 1) % ends.Count];
+            var a = p - right * half;
+            var b = q + Geometry2D.Right(v) * halfNext;
+            float denom = u.X * v.Z - u.Z * v.X;
+            if (MathF.Abs(denom) < 0.05f) continue;
+            var w = b - a;
+            float t = (w.X * v.Z - w.Z * v.X) / denom;
+            var corner = a + u * t;
+            if (Vector3.Distance(corner, node.Position) <= 2f * setback) points.Add(corner with { Y = node.Position.Y });
+        }
+        return ConvexHull(points);
+    }
+
+    /// <summary>The convex hull of points on the ground, counter-clockwise seen from above.</summary>
+    private static List<Vector3> ConvexHull(List<Vector3> points)
+    {
+        var sorted = points.OrderBy(p => p.X).ThenBy(p => p.Z).ToList();
+        static float Cross(Vector3 o, Vector3 a, Vector3 b) => (a.X - o.X) * (b.Z - o.Z) - (a.Z - o.Z) * (b.X - o.X);
+        var hull = new List<Vector3>();
+        foreach (var pass in new[] { sorted, Enumerable.Reverse(sorted).ToList() })
+        {
+            int start = hull.Count;
+            foreach (var p in pass)
+            {
+                while (hull.Count >= start + 2 && Cross(hull[^2], hull[^1], p) <= 1e-4f) hull.RemoveAt(hull.Count - 1);
+                hull.Add(p);
+            }
+            hull.RemoveAt(hull.Count - 1);
+        }
+        return hull;
     }
 
     internal static bool IsPark(CityPlan city, int i, int j) =>
@@ -98,37 +135,52 @@ internal sealed partial class SceneBuilder
     private void BuildBlocks(CityPlan city, MeshBatch batch, ref ContentRandom random)
     {
         int nx = city.Description.BlocksX, nz = city.Description.BlocksZ;
+        var style = CityCharacters.Of(city.Description.Id).Style;
         for (int i = 0; i < nx; i++)
             for (int j = 0; j < nz; j++)
             {
-                var (min, max) = BlockInterior(_net, city, i, j, 0f);
-                var centre = (min + max) / 2f;
-                batch.Rect(GameLayers.Roads, MaterialKind.Sidewalk, centre + Up(0.12f), Vector3.UnitZ, max.Z - min.Z, max.X - min.X);
-                var (inMin, inMax) = BlockInterior(_net, city, i, j, WorldFigures.SidewalkWidth);
+                batch.Polygon(GameLayers.Roads, MaterialKind.Sidewalk, _net.BlockKerb(city, i, j), 0.12f);
+                var core = _net.BlockCore(city, i, j, WorldFigures.SidewalkWidth);
                 if (IsPark(city, i, j))
                 {
-                    batch.Rect(GameLayers.Roads, MaterialKind.Land, (inMin + inMax) / 2f + Up(0.14f), Vector3.UnitZ, inMax.Z - inMin.Z, inMax.X - inMin.X);
-                    BuildLandmark(city, batch, (inMin + inMax) / 2f + Up(0.14f), MathF.Min(inMax.X - inMin.X, inMax.Z - inMin.Z));
+                    batch.Polygon(GameLayers.Roads, MaterialKind.Land, core, 0.14f);
+                    var middle = StreetLayout.Centroid(core);
+                    BuildLandmark(city, batch, middle + Up(0.14f), StreetLayout.SquareRoom(core, middle));
                     continue;
                 }
                 bool centreBlock = city.IsCentre(i, j) && city.IsCentre(i + 1, j + 1);
                 int lots = centreBlock ? 3 : 2;
-                float gap = 4f;
-                float lotX = (inMax.X - inMin.X - gap * (lots - 1)) / lots;
-                float lotZ = (inMax.Z - inMin.Z - gap * (lots - 1)) / lots;
+                const float gap = 4f;
+                // Lots split the block like a grid of its own, in the fractions of its sides.
+                float alongU = (Vector3.Distance(core[0], core[1]) + Vector3.Distance(core[3], core[2])) / 2f;
+                float alongV = (Vector3.Distance(core[0], core[3]) + Vector3.Distance(core[1], core[2])) / 2f;
+                float gapU = gap / alongU, gapV = gap / alongV;
+                float lotU = (1f - gapU * (lots - 1)) / lots, lotV = (1f - gapV * (lots - 1)) / lots;
                 for (int a = 0; a < lots; a++)
                     for (int b = 0; b < lots; b++)
                     {
                         if (lots == 3 && a == 1 && b == 1) continue; // courtyard
-                        float x0 = inMin.X + a * (lotX + gap), z0 = inMin.Z + b * (lotZ + gap);
-                        float shrinkX = random.Range(0f, lotX * 0.15f), shrinkZ = random.Range(0f, lotZ * 0.15f);
-                        var footprint = new Vector3(lotX - shrinkX, 0f, lotZ - shrinkZ);
-                        var foot = new Vector3(x0 + lotX / 2f, 0.12f, z0 + lotZ / 2f);
-                        var style = CityCharacters.Of(city.Description.Id).Style;
+                        float u0 = a * (lotU + gapU), v0 = b * (lotV + gapV);
+                        Vector3[] cell =
+                        [
+                            StreetLayout.Bilinear(core, u0, v0), StreetLayout.Bilinear(core, u0 + lotU, v0),
+                            StreetLayout.Bilinear(core, u0 + lotU, v0 + lotV), StreetLayout.Bilinear(core, u0, v0 + lotV),
+                        ];
+                        var across = cell[1] - cell[0] + (cell[2] - cell[3]);
+                        var forward = new Vector3(-across.Z, 0f, across.X);
+                        var centre = StreetLayout.Centroid(cell);
+                        float lotX = (Vector3.Distance(cell[0], cell[1]) + Vector3.Distance(cell[3], cell[2])) / 2f;
+                        float lotZ = (Vector3.Distance(cell[0], cell[3]) + Vector3.Distance(cell[1], cell[2])) / 2f;
+                        var (fitX, fitZ) = StreetLayout.Fit(cell, centre, forward, lotX, lotZ);
+                        float shrinkX = random.Range(0f, fitX * 0.15f), shrinkZ = random.Range(0f, fitZ * 0.15f);
+                        var footprint = new Vector3(fitX - shrinkX, 0f, fitZ - shrinkZ);
+                        var foot = centre with { Y = 0.12f };
+                        float yaw = Pose.YawOf(forward);
                         float height = centreBlock ? random.Range(style.CentreMin, style.CentreMax) : random.Range(style.OuterMin, style.OuterMax);
                         var wall = style.Walls[random.Range(0, style.Walls.Length)] * random.Range(0.88f, 1.05f);
-                        AddBuildingMesh(batch, foot, footprint.X, footprint.Z, height, 0f, ref random, wall, style.Roof);
-                        _colliders.Add(Rooted(new ColliderInfo($"{city.Name}_Building_{i}_{j}_{a}{b}", ColliderKind.Building, foot + Up(height / 2f), new Vector3(footprint.X, height, footprint.Z), 0f), 0f));
+                        AddBuildingMesh(batch, foot, footprint.X, footprint.Z, height, yaw, ref random, wall, style.Roof);
+                        _colliders.Add(Rooted(new ColliderInfo($"{city.Name}_Building_{i}_{j}_{a}{b}", ColliderKind.Building, foot + Up(height / 2f),
+                            new Vector3(footprint.X, height, footprint.Z), yaw), 0f));
                     }
             }
     }
@@ -245,11 +297,12 @@ internal sealed partial class SceneBuilder
     /// <summary>The point on the right-hand lane halfway along the street leaving the centre junction in a direction.</summary>
     private (Vector3 Point, Vector3 Direction, float Width) CentreStreet(CityPlan city, int di, int dj)
     {
-        var a = _net.Nodes[city.Grid[city.CentreI, city.CentreJ]].Position;
-        var b = _net.Nodes[city.Grid[city.CentreI + di, city.CentreJ + dj]].Position;
-        var u = Vector3.Normalize(b - a);
-        float width = di != 0 ? RowWidth(city, city.CentreJ) : ColumnWidth(city, city.CentreI);
-        return ((a + b) / 2f + Geometry2D.Right(u) * (width / 4f), u, width);
+        int from = city.Grid[city.CentreI, city.CentreJ];
+        int to = city.Grid[city.CentreI + di, city.CentreJ + dj];
+        // The lane itself, as traffic drives it: on a bent street its waypoints cut the curve a little.
+        var lane = LaneBetween(from, to);
+        var (p, u) = Geometry2D.At(lane.Line, Geometry2D.Length(lane.Line) / 2f);
+        return (p, u, lane.Road.Width);
     }
 
     private void BuildCityMap(CityPlan city)

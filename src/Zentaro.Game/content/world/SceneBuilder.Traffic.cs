@@ -185,10 +185,9 @@ internal sealed partial class SceneBuilder
     private void BuildPedestrianCrossing(CityPlan city, int node, Lane leaving, MeshBatch batch)
     {
         var road = leaving.Road;
-        var nodePos = _net.Nodes[node].Position;
-        var u = Vector3.Normalize((leaving.Forward ? road.Points[1] : road.Points[^2]) - nodePos);
+        var line = leaving.Forward ? road.Points : Enumerable.Reverse(road.Points).ToList();
+        var (centre, u) = Geometry2D.At(line, _net.Setback(node) + 3.5f);
         var right = Geometry2D.Right(u);
-        var centre = nodePos + u * (_net.Setback(node) + 3.5f);
         float across = road.Width;
         string name = $"{city.Name}_Crossing_{_crossings.Count}";
         var zone = Zone(name + "_Stop", ZoneTags.Untagged, centre, new Vector3(across, 4f, 4f), Pose.YawOf(u),
