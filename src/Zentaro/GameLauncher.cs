@@ -84,8 +84,10 @@ internal static class GameLauncher
         // Asked for by name, the loader goes straight on into the driving scene. From the start-up scene the world
         // is generated while the player is in the menus, so the first drive finds it ready.
         if (first == GameScenes.LoadGameplay) Level.loadGame = 1;
+        GameScenes.Cache = new Zentaro.Engine.Resources.ContentCache(Zentaro.Engine.Resources.ContentCache.DefaultFolder("zentaro"));
         if (first == GameScenes.LoadGameplay || first == DefaultScene)
-            GameScenes.PrepareInBackground(Level.GetSavedOnce() ? Level.GetMapName() : Level.GetMapAsString(Level.GetMap()));
+            GameScenes.PrepareInBackground(Level.GetSavedOnce() ? Level.GetMapName() : Level.GetMapAsString(Level.GetMap()),
+                Level.GetDeviceRange(), DeviceInfo.Current.SystemMemoryMb);
         // The window's multisampling is fixed when it opens: it has samples when the stored tier and setting ask for them.
         runtime.Rendering.Quality.AntiAliasing = Level.GetDeviceRange() >= 2 && Level.GetAntialiasing() ? 2 : 0;
         var startup = new StartupTimer(runtime);
