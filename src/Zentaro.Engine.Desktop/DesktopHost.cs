@@ -90,6 +90,11 @@ public static class DesktopHost
         return result;
     }
 
+    /// <summary>The first frames are start-up phases of their own: what each costs to draw shows there.</summary>
+    private const int StartupFrameMarks = 8;
+
+    private static readonly string[] FrameMarks = Enumerable.Range(1, StartupFrameMarks).Select(n => $"frame {n} drawn").ToArray();
+
     private static void Loop(Runtime runtime, DesktopOptions options, DesktopRunResult result, RaylibRenderer renderer,
         RaylibInput input, RaylibAudio audio, ScriptedInputPlayer? script)
     {
@@ -124,7 +129,7 @@ public static class DesktopHost
             if (runtime.Screen.CaptureRequested) runtime.Screen.CompleteCapture(ReadScreen());
             if (last && options.ScreenshotPath != null) { result.ScreenshotWritten = Capture(options.ScreenshotPath); captured = true; }
             Raylib.EndDrawing();
-            if (result.FramesRun == 1) StartupPhases.Mark("first frame drawn");
+            if (result.FramesRun <= StartupFrameMarks) StartupPhases.Mark(FrameMarks[result.FramesRun - 1]);
             audio.Pump(runtime.Audio);
             runtime.EndFrame();
             result.AllocatedBytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
