@@ -133,6 +133,7 @@ public sealed class ContentCache
                 stream.Write(hash.GetHashAndReset());
                 stream.Flush(flushToDisk: true);
             }
+            SweepLeftovers(temp);
             File.Move(temp, path, overwrite: true);
             return true;
         }
@@ -199,6 +200,22 @@ public sealed class ContentCache
             if (!(char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '-'))
                 throw new ArgumentException($"Cache entry name '{name}' may hold only letters, digits, '.', '_' and '-'.", nameof(name));
         if (name.StartsWith('.')) throw new ArgumentException($"Cache entry name '{name}' may not start with '.'.", nameof(name));
+    }
+
+    /// <summary>How old another writer's temporary file must be before it counts as left by a process that died.</summary>
+    public static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(10);
+
+    // A game killed while writing leaves its temporary file behind; the next write takes away those that are
+    // well older than its own (timed by the files' own clock, so no wall-clock reading is needed).
+    private void SweepLeftovers(string ownTemp)
+    {
+        try
+        {
+            var now = File.GetLastWriteTimeUtc(ownTemp);
+            foreach (string other in Directory.EnumerateFiles(Folder, "*" + Extension + ".*.tmp"))
+                if (other != ownTemp && now - File.GetLastWriteTimeUtc(other) > LeftoverAge) TryDelete(other);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static void TryDelete(string path)

@@ -57,6 +57,20 @@ public sealed class ContentCacheTests : IDisposable
     }
 
     [Fact]
+    public void AWriteTakesAwayTemporaryFilesLeftByADeadWriterButNotFreshOnes()
+    {
+        _cache.Write("entry", "k", [1]);
+        string stale = _cache.PathOf("entry") + ".99999.1.tmp", fresh = _cache.PathOf("other") + ".99998.1.tmp";
+        File.WriteAllBytes(stale, [1, 2]);
+        File.WriteAllBytes(fresh, [3]);
+        File.SetLastWriteTimeUtc(stale, File.GetLastWriteTimeUtc(fresh) - ContentCache.LeftoverAge - TimeSpan.FromMinutes(1));
+        Assert.True(_cache.Write("entry", "k", [2]));
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh));
+        Assert.Equal(new byte[] { 2 }, _cache.TryRead("entry", "k"));
+    }
+
+    [Fact]
     public void KeysSeparateTheirParts()
     {
         Assert.NotEqual(ContentCache.KeyOf("ab", "c"), ContentCache.KeyOf("a", "bc"));
