@@ -56,12 +56,14 @@ public static class DesktopHost
         Raylib.InitWindow(Math.Max(64, options.WindowWidth), Math.Max(64, options.WindowHeight), WindowTitle);
         if (!Raylib.IsWindowReady())
             throw new DesktopUnavailableException($"The window could not open (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}); check the display and OpenGL 3.3, or run under xvfb-run -a.");
+        StartupPhases.Mark("window open");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
 
         var result = new DesktopRunResult(options.Frames > 0 ? options.Frames : options.StatisticsCapacity);
         var text = new RaylibText();
-        text.Load();
+        using (StartupPhases.Measure("font"))
+            text.Load();
         runtime.Overlay.TextMeasurer = text;
         var renderer = new RaylibRenderer(text);
         var input = new RaylibInput();
@@ -69,8 +71,10 @@ public static class DesktopHost
         var script = options.InputScript != null ? new ScriptedInputPlayer(runtime.Input, options.InputScript) : null;
         try
         {
-            renderer.Load();
-            if (options.Audio) audio.Open();
+            using (StartupPhases.Measure("renderer and shaders"))
+                renderer.Load();
+            using (StartupPhases.Measure("audio device"))
+                if (options.Audio) audio.Open();
             result.AudioActive = audio.Active;
             Loop(runtime, options, result, renderer, input, audio, script);
         }
@@ -85,6 +89,11 @@ public static class DesktopHost
         }
         return result;
     }
+
+    /// <summary>The first frames are start-up phases of their own: what each costs to draw shows there.</summary>
+    private const int StartupFrameMarks = 8;
+
+    private static readonly string[] FrameMarks = Enumerable.Range(1, StartupFrameMarks).Select(n => $"frame {n} drawn").ToArray();
 
     private static void Loop(Runtime runtime, DesktopOptions options, DesktopRunResult result, RaylibRenderer renderer,
         RaylibInput input, RaylibAudio audio, ScriptedInputPlayer? script)
@@ -120,6 +129,7 @@ public static class DesktopHost
             if (runtime.Screen.CaptureRequested) runtime.Screen.CompleteCapture(ReadScreen());
             if (last && options.ScreenshotPath != null) { result.ScreenshotWritten = Capture(options.ScreenshotPath); captured = true; }
             Raylib.EndDrawing();
+            if (result.FramesRun <= StartupFrameMarks) StartupPhases.Mark(FrameMarks[result.FramesRun - 1]);
             audio.Pump(runtime.Audio);
             runtime.EndFrame();
             result.AllocatedBytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);

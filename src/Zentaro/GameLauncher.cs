@@ -53,12 +53,14 @@ internal static class GameLauncher
         if (lockProblem != null) Console.Error.WriteLine(lockProblem);
         if (profileLock == null) return ProfileInUseExit;
 
+        StartupPhases.Mark("settings folder locked");
         var clock = new SystemClock();
         var runtime = new Runtime(clock, SeededRandom.FromSystem());
         using var store = OpenStore(profile, clock, runtime);
         if (store.OpenNotice != null) Console.Error.WriteLine(store.OpenNotice);
         using var stop = new CancellationTokenSource();
         using var signals = QuitSignals.Install(stop);
+        StartupPhases.Mark("settings read");
         var services = GameServices.Start(options.ServerUrl, StateFolder());
         Game.UI.Menu.AnalyticsSink.Folder = StateFolder();
         services.ConnectRoomClient(runtime.MainThread, profile, Level.GetMPUsername());
@@ -72,6 +74,7 @@ internal static class GameLauncher
         });
         services.WhenReady(url => runtime.MainThread.Post(() => Game.Online.ServicesInstaller.Connect(runtime, url, StateFolder())));
 
+        StartupPhases.Mark("game registered");
         string first = options.Scene ?? DefaultScene;
         if (!runtime.Scenes.IsRegistered(first))
         {
@@ -81,14 +84,16 @@ internal static class GameLauncher
         // Asked for by name, the loader goes straight on into the driving scene. From the start-up scene the world
         // is generated while the player is in the menus, so the first drive finds it ready.
         if (first == GameScenes.LoadGameplay) Level.loadGame = 1;
+        GameScenes.Cache = new Zentaro.Engine.Resources.ContentCache(Zentaro.Engine.Resources.ContentCache.DefaultFolder("zentaro"));
         if (first == GameScenes.LoadGameplay || first == DefaultScene)
-            GameScenes.PrepareInBackground(Level.GetSavedOnce() ? Level.GetMapName() : Level.GetMapAsString(Level.GetMap()));
+            GameScenes.PrepareInBackground(Level.GetSavedOnce() ? Level.GetMapName() : Level.GetMapAsString(Level.GetMap()),
+                Level.GetDeviceRange(), DeviceInfo.Current.SystemMemoryMb);
         // The window's multisampling is fixed when it opens: it has samples when the stored tier and setting ask for them.
         runtime.Rendering.Quality.AntiAliasing = Level.GetDeviceRange() >= 2 && Level.GetAntialiasing() ? 2 : 0;
+        var startup = new StartupTimer(runtime);
         runtime.Scenes.LoadScene(first);
 
         DesktopRunResult result;
-        var startup = new StartupTimer(runtime);
         var traffic = new TrafficReport.Counter();
         Game.World.TrafficPool? pool = null;
         if (options.ReportPath != null) runtime.FrameEnded += () => traffic.Add(GameBoot.TrafficCars(runtime, ref pool));
@@ -144,6 +149,8 @@ internal static class GameLauncher
             AllocBytesPerFrame = RunReport.SecondHalfMean(result.AllocatedBytes.ToArray()),
             Scenes = runtime.Scenes.LoadedScenes.Select(s => s.Name).ToList(),
             StartupMs = startup.Milliseconds,
+            CarOnWheelsMs = startup.CarOnWheelsMs,
+            StartupPhases = StartupPhases.Snapshot().Select(p => new StartupPhaseReport(p.Name, p.AtMs, p.Ms, p.Worker)).ToList(),
             Car = car == null ? null : new CarReport(car.Type, car.Index, [car.Position.X, car.Position.Y, car.Position.Z],
                 car.SpeedKmh, car.Gear, car.Rpm, car.Fuel, car.Damage, car.EngineOn),
             TrafficCars = traffic.Result(),
@@ -155,24 +162,31 @@ internal static class GameLauncher
         }
     }
 
-    /// <summary>Time from the driving scene's load to the first frame with the car on its wheels.</summary>
+    /// <summary>
+    /// Time from the process's launch (the runtime's own start included) to the first drawn frame of the drive, the
+    /// frame after its start-up has placed the car, the cameras and traffic; and to the first frame with the car on
+    /// its wheels. Every scene load in between is a start-up phase.
+    /// </summary>
     private sealed class StartupTimer
     {
-        private double _loadedAt = -1;
-
         public StartupTimer(Runtime runtime)
         {
             runtime.Scenes.SceneLoaded += (scene, _) =>
             {
-                if (scene.Name == GameScenes.Gameplay) _loadedAt = runtime.Clock.MonotonicSeconds;
+                if (!StartupPhases.Closed) StartupPhases.Mark($"scene {scene.Name} loaded");
             };
             runtime.FrameEnded += () =>
             {
-                if (_loadedAt < 0 || Milliseconds != null) return;
-                if (GameBoot.PlayerCarOnWheels(runtime)) Milliseconds = Math.Round((runtime.Clock.MonotonicSeconds - _loadedAt) * 1000.0, 1);
+                if (CarOnWheelsMs != null) return;
+                if (Milliseconds == null && MainGameplay.global_go) Milliseconds = StartupPhases.Close("drive's first frame");
+                if (Milliseconds != null && GameBoot.PlayerCarOnWheels(runtime)) CarOnWheelsMs = Math.Round(StartupPhases.SinceLaunchMs, 1);
             };
         }
 
+        /// <summary>Launch to the drive's first drawn frame, in milliseconds; null when no drive started.</summary>
         public double? Milliseconds { get; private set; }
+
+        /// <summary>Launch to the first frame with the player's car on its wheels, in milliseconds.</summary>
+        public double? CarOnWheelsMs { get; private set; }
     }
 }

@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Zentaro.Engine.Diagnostics.StartupPhases.Mark("runtime started");
         AppOptions options;
         try
         {

@@ -55,6 +55,13 @@ public sealed record CarReport(
     [property: JsonPropertyName("damage")] float Damage,
     [property: JsonPropertyName("engineOn")] bool EngineOn);
 
+/// <summary>One start-up moment or step: when it ended and how long it took (0 for a moment), in milliseconds since launch.</summary>
+public sealed record StartupPhaseReport(
+    [property: JsonPropertyName("name")] string Name,
+    [property: JsonPropertyName("atMs")] double AtMs,
+    [property: JsonPropertyName("ms")] double Ms,
+    [property: JsonPropertyName("worker")] bool Worker);
+
 /// <summary>What a run writes with <c>--report</c>.</summary>
 public sealed record RunReport
 {
@@ -64,6 +71,9 @@ public sealed record RunReport
     [JsonPropertyName("allocBytesPerFrame")] public double AllocBytesPerFrame { get; init; }
     [JsonPropertyName("scenes")] public IReadOnlyList<string> Scenes { get; init; } = [];
     [JsonPropertyName("startupMs")][JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public double? StartupMs { get; init; }
+    [JsonPropertyName("carOnWheelsMs")][JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public double? CarOnWheelsMs { get; init; }
+    /// <summary>Where the start-up went: each moment and step, in milliseconds since the process's launch.</summary>
+    [JsonPropertyName("startupPhases")] public IReadOnlyList<StartupPhaseReport> StartupPhases { get; init; } = [];
     [JsonPropertyName("car")][JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public CarReport? Car { get; init; }
     [JsonPropertyName("trafficCars")][JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public TrafficReport? TrafficCars { get; init; }
 

@@ -7,12 +7,27 @@ using Zentaro.Engine.Time;
 // Usage: dotnet Zentaro.PrefsWriter.dll <profile folder> [keys per type]
 //        dotnet Zentaro.PrefsWriter.dll --once <profile folder>   writes one value, saves and exits
 //        dotnet Zentaro.PrefsWriter.dll --hold <profile folder>   holds the folder's lock until killed
+//        dotnet Zentaro.PrefsWriter.dll --cache <folder> <entry> <times>   writes a content cache entry over and over
 
 if (args.Length >= 2 && args[0] == "--once")
 {
     using var once = new Prefs(args[1], new SystemClock());
     once.SetInt("once", 1);
     return once.Save() ? 0 : 1;
+}
+if (args.Length >= 4 && args[0] == "--cache")
+{
+    // Each write holds this process's id in every byte-sized slot, so a reader can tell whose whole file it sees.
+    var cache = new Zentaro.Engine.Resources.ContentCache(args[1]);
+    int times = int.Parse(args[3], CultureInfo.InvariantCulture);
+    var content = new byte[256 * 1024];
+    BitConverter.TryWriteBytes(content, Environment.ProcessId);
+    for (int i = 4; i < content.Length; i++) content[i] = (byte)(Environment.ProcessId + i);
+    Console.Out.WriteLine("ready");
+    Console.Out.Flush();
+    for (int i = 0; i < times; i++)
+        if (!cache.Write(args[2], "key", content)) return 1;
+    return 0;
 }
 if (args.Length >= 2 && args[0] == "--hold")
 {

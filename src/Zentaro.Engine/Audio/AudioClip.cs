@@ -15,7 +15,8 @@ public enum Waveform
 
 /// <summary>
 /// Sound data: PCM float samples from -1 to 1, interleaved by channel (1 mono or 2 stereo), at a sample
-/// rate in Hz. The synthesis helpers make clips where no recording exists.
+/// rate in Hz. The synthesis helpers make clips where no recording exists; asked again with the same arguments they
+/// give the same clip, so its samples are never to be changed.
 /// </summary>
 public sealed class AudioClip
 {
@@ -57,7 +58,11 @@ public sealed class AudioClip
     public const int DefaultSampleRate = 44100;
 
     /// <summary>A tone of <paramref name="frequency"/> Hz. Its length is rounded to whole periods, so it loops without a click.</summary>
-    public static AudioClip Tone(string name, float frequency, float seconds, float amplitude = 0.5f, Waveform waveform = Waveform.Sine, int sampleRate = DefaultSampleRate)
+    public static AudioClip Tone(string name, float frequency, float seconds, float amplitude = 0.5f, Waveform waveform = Waveform.Sine, int sampleRate = DefaultSampleRate) =>
+        Shared(new SynthKey(SynthKind.Tone, name, frequency, seconds, amplitude, (int)waveform, 0f, 0u, sampleRate),
+            () => SynthesizeTone(name, frequency, seconds, amplitude, waveform, sampleRate));
+
+    private static AudioClip SynthesizeTone(string name, float frequency, float seconds, float amplitude, Waveform waveform, int sampleRate)
     {
         CheckLength(name, seconds);
         if (!(frequency > 0) || frequency >= sampleRate / 2f) throw new ArgumentOutOfRangeException(nameof(frequency), frequency, $"Clip '{name}': the frequency must be above 0 and below half the sample rate.");
@@ -74,7 +79,11 @@ public sealed class AudioClip
     }
 
     /// <summary>White noise from a seeded generator: the same seed gives the same clip.</summary>
-    public static AudioClip Noise(string name, float seconds, float amplitude = 0.5f, uint seed = 1, int sampleRate = DefaultSampleRate)
+    public static AudioClip Noise(string name, float seconds, float amplitude = 0.5f, uint seed = 1, int sampleRate = DefaultSampleRate) =>
+        Shared(new SynthKey(SynthKind.Noise, name, 0f, seconds, amplitude, 0, 0f, seed, sampleRate),
+            () => SynthesizeNoise(name, seconds, amplitude, seed, sampleRate));
+
+    private static AudioClip SynthesizeNoise(string name, float seconds, float amplitude, uint seed, int sampleRate)
     {
         CheckLength(name, seconds);
         var data = new float[FramesFor(seconds, sampleRate)];
@@ -87,7 +96,11 @@ public sealed class AudioClip
     /// An engine-like hum: a fundamental at <paramref name="frequency"/> Hz with falling harmonics and a
     /// little noise, rounded to whole periods so it loops. Pitching it up and down follows the engine's revolutions.
     /// </summary>
-    public static AudioClip EngineBand(string name, float frequency, float seconds = 1f, float amplitude = 0.5f, int harmonics = 6, float roughness = 0.15f, uint seed = 7, int sampleRate = DefaultSampleRate)
+    public static AudioClip EngineBand(string name, float frequency, float seconds = 1f, float amplitude = 0.5f, int harmonics = 6, float roughness = 0.15f, uint seed = 7, int sampleRate = DefaultSampleRate) =>
+        Shared(new SynthKey(SynthKind.EngineBand, name, frequency, seconds, amplitude, harmonics, roughness, seed, sampleRate),
+            () => SynthesizeEngineBand(name, frequency, seconds, amplitude, harmonics, roughness, seed, sampleRate));
+
+    private static AudioClip SynthesizeEngineBand(string name, float frequency, float seconds, float amplitude, int harmonics, float roughness, uint seed, int sampleRate)
     {
         CheckLength(name, seconds);
         if (!(frequency > 0) || frequency * Math.Max(1, harmonics) >= sampleRate / 2f) throw new ArgumentOutOfRangeException(nameof(frequency), frequency, $"Clip '{name}': the frequency and its harmonics must stay below half the sample rate.");
@@ -108,6 +121,29 @@ public sealed class AudioClip
             data[i] = amplitude * ((1f - roughness) * v / norm + roughness * smoothNoise);
         }
         return new AudioClip(name, data, 1, sampleRate);
+    }
+
+    /// <summary>
+    /// Most synthesised clips kept for reuse. The same arguments give the same samples, so a second call (sixteen
+    /// traffic templates with one engine hum, a scene built again) takes the clip already made instead of
+    /// synthesising it anew; past this many different clips the rest are made each time.
+    /// </summary>
+    public const int SharedClipCapacity = 512;
+
+    private enum SynthKind { Tone, Noise, EngineBand }
+
+    private readonly record struct SynthKey(SynthKind Kind, string Name, float Frequency, float Seconds, float Amplitude,
+        int Shape, float Roughness, uint Seed, int SampleRate);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<SynthKey, AudioClip> SharedClips = new();
+
+    // A synthesised clip is shared by everything that asks for the same one; nothing writes into a clip's samples.
+    private static AudioClip Shared(SynthKey key, Func<AudioClip> make)
+    {
+        if (SharedClips.TryGetValue(key, out var clip)) return clip;
+        clip = make();
+        if (SharedClips.Count >= SharedClipCapacity) return clip;
+        return SharedClips.GetOrAdd(key, clip);
     }
 
     /// <summary>Silence of a given length.</summary>

@@ -47,6 +47,12 @@ public sealed class Mesh
         BoundsMax = max;
     }
 
+    internal void SetBounds(Vector3 min, Vector3 max)
+    {
+        BoundsMin = min;
+        BoundsMax = max;
+    }
+
     /// <summary>Flat-ish normals: the area-weighted average of the faces around each vertex.</summary>
     public void RecalculateNormals()
     {

@@ -15,18 +15,33 @@ public static class GameScenes
     /// <summary>The world, built once per process: its map scenes are generated on first load and kept.</summary>
     public static WorldLayout World => LazyWorld.Value;
 
-    private static readonly Lazy<WorldLayout> LazyWorld = new(WorldContent.Build);
+    private static readonly Lazy<WorldLayout> LazyWorld = new(() => WorldContent.Build(Cache));
 
     /// <summary>
-    /// Generates the world and the map scene the next drive starts in on a worker thread, so the driving
-    /// scene finds them ready. Safe to call more than once; the content is built once either way.
+    /// Where the world keeps generated content between runs; set before the world is first used (the game sets the
+    /// user's cache folder, tests leave it unset and generate everything).
     /// </summary>
-    public static void PrepareInBackground(string mapScene) =>
-        ThreadPool.QueueUserWorkItem(static name =>
+    public static Engine.Resources.ContentCache? Cache { get; set; }
+
+    /// <summary>
+    /// Generates the world and the map scene the next drive starts in on worker threads, with the detail scenes
+    /// a drive on <paramref name="deviceRange"/> with <paramref name="memoryMb"/> of memory loads beside it, each
+    /// on its own worker, so the driving scene finds them ready. Safe to call more than once; the content is built
+    /// once either way, and the same whichever thread builds it.
+    /// </summary>
+    public static void PrepareInBackground(string mapScene, int deviceRange = 0, int memoryMb = 0)
+    {
+        Queue(mapScene, static name => World.GetMapScene(name));
+        if (deviceRange > 0 && memoryMb > MainGameplay.DefaultMediumRam) Queue(mapScene + "_A", static name => World.GetDetailScene(name));
+        if (deviceRange > 1 && memoryMb > MainGameplay.DefaultHighRam) Queue(mapScene + "_B", static name => World.GetDetailScene(name));
+    }
+
+    private static void Queue(string scene, Func<string, object?> build) =>
+        ThreadPool.QueueUserWorkItem(state =>
         {
-            try { World.GetMapScene(name); }
-            catch (Exception e) { Engine.Diagnostics.Log.Warning($"Preparing map scene '{name}' failed: {e.Message}"); }
-        }, mapScene, preferLocal: false);
+            try { state.build(state.scene); }
+            catch (Exception e) { Engine.Diagnostics.Log.Warning($"Preparing scene '{state.scene}' failed: {e.Message}"); }
+        }, (scene, build), preferLocal: false);
 
     public static void Register(Runtime runtime)
     {

@@ -26,6 +26,7 @@ public static class GameplaySceneBuilder
     /// </summary>
     public static void Build(Scene scene, WorldLayout world, IReadOnlyList<IDrivingScenePart> parts)
     {
+        using var phase = Engine.Diagnostics.StartupPhases.Measure("driving scene objects");
         var runtime = scene.Runtime;
         var mainObject = scene.CreateObject(MainGameplay.ObjectName);
         var main = mainObject.AddComponent<MainGameplay>();

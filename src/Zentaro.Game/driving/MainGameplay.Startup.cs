@@ -163,6 +163,7 @@ public partial class MainGameplay
 
     private void SecondStep()
     {
+        using var phase = StartupPhases.Measure("drive start-up step");
         WeatherTime();
         if (Level.multiplayer != 0) Level.SetMap(Map.IdText(Level.from_city));
         map = FindMap(Level.GetMap()) ?? FirstLoadedMap();
@@ -181,7 +182,9 @@ public partial class MainGameplay
         if (!Level.GetSavedOnce()) spawnPos = map.init_spawn;
 
         vehicles = new List<Vehicle>(1);
-        var car = Level.multiplayer != 0 ? SpawnOnlineCar() : Level.GetSavedOnce() ? SpawnSavedCar() : SpawnNewCar();
+        Vehicle? car;
+        using (StartupPhases.Measure("player car"))
+            car = Level.multiplayer != 0 ? SpawnOnlineCar() : Level.GetSavedOnce() ? SpawnSavedCar() : SpawnNewCar();
         if (car == null) return;
         vehicles.Add(car);
         tempVehicle = car.GameObject;
@@ -218,7 +221,9 @@ public partial class MainGameplay
         UseRearViewCameras(car);
         ApplyDeviceRangeSettings();
         EnableCorrectDashboard();
-        if (Level.multiplayer == 0) StartTraffic();
+        if (Level.multiplayer == 0)
+            using (StartupPhases.Measure("traffic"))
+                StartTraffic();
         else if (TrafficPool.Find(Runtime) is { } pool) { pool.GameObject.SetActive(false); Destroy(pool.GameObject); }
         InitializeDrivingBonuses(car.kit?.drivetrain.MaxPower ?? 0f);
         SecondInitPhase();

@@ -75,9 +75,9 @@ public sealed class AI_Traffic : Behaviour
         maximumDistance = maxDist;
         allow_trucks = true;
         maxCars = MaxCarsForTier(Level.GetDeviceRange(), maxCars);
-        ResolveTemplates();
-        _pool?.Reserve(this);
-        SpawnAroundPlayer();
+        using (Engine.Diagnostics.StartupPhases.Measure("traffic templates")) ResolveTemplates();
+        using (Engine.Diagnostics.StartupPhases.Measure("traffic pool")) _pool?.Reserve(this);
+        using (Engine.Diagnostics.StartupPhases.Measure("traffic first cars")) SpawnAroundPlayer();
     }
 
     /// <summary>The car limit of a device tier; a value outside -1 to 3 keeps <paramref name="current"/>.</summary>

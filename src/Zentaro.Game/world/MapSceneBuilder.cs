@@ -30,6 +30,7 @@ public static class MapSceneBuilder
 
     public static IEnumerator Build(Scene scene, MapSceneContent content)
     {
+        using var phase = Engine.Diagnostics.StartupPhases.Measure($"map scene objects {content.Name} (over frames)");
         var root = scene.CreateObject(content.Name);
         int made = 0;
         float total = content.Meshes.Count + content.Colliders.Count + 1;
