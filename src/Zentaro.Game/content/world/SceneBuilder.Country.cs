@@ -201,9 +201,9 @@ internal sealed partial class SceneBuilder
             float yaw = Pose.YawOf(d) + random.Range(-8f, 8f);
             if (!clear) continue;
             foot.Y = -0.6f;
-            AddBuildingMesh(batch, foot, sx, sz, height + 0.6f, yaw, ref random, wall, style.Roof);
-            // A pitched roof over the flat one.
-            batch.Box(GameLayers.Buildings, MaterialKind.Roofs, foot + Up(height + 1.6f), new Vector3(sx * 0.7f, 1.4f, sz * 0.9f), yaw, style.Roof * 0.9f);
+            AddBuildingMesh(batch, foot, sx, sz, height + 0.6f, yaw, ref random, wall, style.Roof, FacadeBay(style, height));
+            // A tiled gable roof on the flat one.
+            AddPitchedRoof(batch, foot + Up(height + 1.2f), sx + 0.4f, sz + 0.4f, 0.3f * MathF.Min(sx, sz), yaw, style.Roof * 0.9f, wall);
             _colliders.Add(new ColliderInfo($"{road}_Village_{station}_{k}", ColliderKind.Building, foot + Up((height + 0.6f) / 2f),
                 new Vector3(sx, height + 0.6f, sz), yaw));
         }
