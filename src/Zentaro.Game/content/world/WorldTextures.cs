@@ -205,7 +205,7 @@ public sealed class WorldTextures
                     if (RingDistance(u, p.X) < p.Z / 2f && RingDistance(v, p.Y) < p.W / 2f)
                     {
                         bool edge = MathF.Abs(RingDistance(u, p.X) - p.Z / 2f) < 1.5f / n || MathF.Abs(RingDistance(v, p.Y) - p.W / 2f) < 1.5f / n;
-                        value = edge ? 0.7f : 0.8f + (tone - 0.5f) * 0.08f + stone * 0.5f;
+                        value = edge ? 0.76f : 0.83f + (tone - 0.5f) * 0.1f + stone * 0.6f;
                     }
                 Put(t, x, y, value, value, value * 1.02f);
             }
