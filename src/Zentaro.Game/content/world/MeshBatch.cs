@@ -117,9 +117,11 @@ internal sealed class MeshBatch
     /// A box turned by <paramref name="yawDegrees"/> about its vertical axis. On a textured kind each side holds a
     /// whole number of texture repeats across (each near the kind's repeat, or near <paramref name="bay"/> metres when
     /// given), counted from its left corner as seen from outside, with the texture's bottom row on the box's bottom;
-    /// top and bottom carry the kind's repeat from a corner.
+    /// top and bottom carry the kind's repeat from a corner. A <paramref name="plain"/> box takes one spot of the
+    /// texture all over (a monument of stone or iron shows no storeys).
     /// </summary>
-    public void Box(int layer, MaterialKind material, Vector3 centre, Vector3 size, float yawDegrees = 0f, Color? color = null, float bay = 0f)
+    public void Box(int layer, MaterialKind material, Vector3 centre, Vector3 size, float yawDegrees = 0f, Color? color = null, float bay = 0f,
+        bool plain = false)
     {
         var col = color ?? WorldPalette.Of(material);
         float yaw = yawDegrees * MathF.PI / 180f;
@@ -134,14 +136,17 @@ internal sealed class MeshBatch
         var right = new Vector3(forward.Z, 0f, -forward.X);
         var up = Vector3.UnitY;
         float wanted = bay > 0f ? bay : repeat.X;
+        var spot = plain ? WorldTextures.PlainSpot(material) : Vector2.Zero;
+        Vector2 Spot(float u, float v) => spot + new Vector2(u, v);
         foreach (var (n, half, width) in new[] { (forward, h.Z, size.X), (-forward, h.Z, size.X), (right, h.X, size.Z), (-right, h.X, size.Z) })
         {
             var t = FaceAcross(n);
             float u = width / FaceBay(width, wanted), v = size.Y / repeat.Y;
             var bottomLeft = centre + n * half - t * (width / 2f) - up * h.Y;
             var bottomRight = bottomLeft + t * width;
+            if (plain) u = v = 0f;
             AddQuadUv(builder, bottomLeft, bottomRight, bottomRight + up * size.Y, bottomLeft + up * size.Y,
-                new Vector2(0f, 0f), new Vector2(u, 0f), new Vector2(u, -v), new Vector2(0f, -v), col);
+                Spot(0f, 0f), Spot(u, 0f), Spot(u, -v), Spot(0f, -v), col);
         }
         foreach (float y in new[] { h.Y, -h.Y })
         {
@@ -149,10 +154,11 @@ internal sealed class MeshBatch
             var b = a + right * size.X;
             var c = b + forward * size.Z;
             var d = a + forward * size.Z;
-            var ua = Vector2.Zero;
-            var ub = new Vector2(size.X / repeat.X, 0f);
-            var uc = new Vector2(size.X / repeat.X, size.Z / repeat.Y);
-            var ud = new Vector2(0f, size.Z / repeat.Y);
+            float su = plain ? 0f : size.X / repeat.X, sv = plain ? 0f : size.Z / repeat.Y;
+            var ua = Spot(0f, 0f);
+            var ub = Spot(su, 0f);
+            var uc = Spot(su, sv);
+            var ud = Spot(0f, sv);
             bool facesUp = Vector3.Cross(b - a, c - a).Y > 0f;
             if (facesUp == y > 0f) AddQuadUv(builder, a, b, c, d, ua, ub, uc, ud, col);
             else AddQuadUv(builder, a, d, c, b, ua, ud, uc, ub, col);

@@ -240,7 +240,7 @@ internal sealed partial class SceneBuilder
         }
         var walls = batch.For(GameLayers.Buildings, MaterialKind.BuildingWalls, 6);
         // The gable ends take plain plaster from the facade between the floor line and the sill.
-        var plaster = new Vector2(0.5f, -0.6f / WorldFigures.FloorHeight);
+        var plaster = WorldTextures.PlainSpot(MaterialKind.BuildingWalls);
         foreach (var end in new[] { ridgeDir, -ridgeDir })
         {
             var a = eaves + end * ridgeHalf - slopeDir * slopeHalf;

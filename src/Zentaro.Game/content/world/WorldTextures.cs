@@ -97,6 +97,10 @@ public sealed class WorldTextures
         _ => null,
     };
 
+    /// <summary>A spot of a kind's texture without pattern (the facade's plaster between the floor line and the sill).</summary>
+    public static Vector2 PlainSpot(MaterialKind kind) =>
+        kind == MaterialKind.BuildingWalls ? new Vector2(0.5f, -0.6f / WorldFigures.FloorHeight) : new Vector2(0.5f, 0.5f);
+
     /// <summary>Makes a fresh set (the game uses <see cref="Shared"/>); the same bytes every time.</summary>
     public static WorldTextures Make()
     {

@@ -186,7 +186,7 @@ public sealed class WorldTextureCoordinateTests(WorldFixture fixture)
         foreach (var kind in parts.Select(p => p.Material).Distinct())
         {
             var repeat = WorldTextures.Repeat(kind)!.Value;
-            int triangles = 0, stretched = 0;
+            int triangles = 0, stretched = 0, plain = 0;
             foreach (var part in parts.Where(p => p.Material == kind))
             {
                 var m = part.Mesh;
@@ -204,13 +204,15 @@ public sealed class WorldTextureCoordinateTests(WorldFixture fixture)
                     float uvArea = MathF.Abs(e1.X * e2.Y - e1.Y * e2.X) / 2f;
                     if (area < 0.05f) continue;
                     triangles++;
+                    // Monuments and gable ends take one plain spot of the texture on purpose.
+                    if (uvArea < 1e-9f) { plain++; continue; }
                     // Square metres per texture repeat, against the kind's own repeat: a bay may be narrower or wider.
-                    float ratio = uvArea > 1e-9f ? area / uvArea / (repeat.X * repeat.Y) : float.PositiveInfinity;
+                    float ratio = area / uvArea / (repeat.X * repeat.Y);
                     if (ratio is < 0.25f or > 4f) stretched++;
                 }
             }
-            // The gable ends take one plain patch of plaster (no repeat at all); everything else tiles at its scale.
             Assert.True(stretched <= triangles / 100, $"{sceneName} {kind}: {stretched} of {triangles} triangles stretched");
+            Assert.True(plain <= triangles / 10, $"{sceneName} {kind}: {plain} of {triangles} triangles show no pattern");
         }
     }
 
