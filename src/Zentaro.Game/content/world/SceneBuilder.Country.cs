@@ -139,7 +139,7 @@ internal sealed partial class SceneBuilder
             float height = random.Range(5f, 10f), crown = random.Range(4f, 7f);
             float shade = random.Range(0.75f, 1.15f);
             bool conifer = random.Chance(0.4f);
-            if (!clear) continue;
+            if (!clear || !ClearOfRoads(foot, 8f, ownEdge)) continue;
             foot.Y = -0.6f;
             batch.Box(GameLayers.Vegetation, MaterialKind.Vegetation, foot + Up(height * 0.3f), new Vector3(0.6f, height * 0.6f, 0.6f), 0f, new Color(0.35f, 0.25f, 0.17f));
             if (conifer)
@@ -191,15 +191,17 @@ internal sealed partial class SceneBuilder
         var style = CityCharacters.Of(NearestCityId(p)).Style;
         int side = random.Chance(0.5f) ? 1 : -1;
         int houses = random.Range(4, 8);
-        var centre = p + r * (side * 70f);
-        bool clear = ClearOfRoads(centre, 60f, ownEdge) && !NearTown(centre);
+        // Each house keeps clear of the roads on its own: a check round the village's middle with the village's
+        // whole reach always found its own highway within it, and no village was ever built.
+        var centre = p + r * (side * 55f);
+        bool clear = !NearTown(centre);
         for (int k = 0; k < houses; k++)
         {
             var foot = centre + d * ((k - houses / 2f) * 18f + random.Range(-3f, 3f)) + r * (side * random.Range(-14f, 14f));
             float height = random.Range(4.5f, 8f), sx = random.Range(8f, 12f), sz = random.Range(8f, 11f);
             var wall = style.Walls[random.Range(0, style.Walls.Length)];
             float yaw = Pose.YawOf(d) + random.Range(-8f, 8f);
-            if (!clear) continue;
+            if (!clear || !ClearOfRoads(foot, 8f, ownEdge)) continue;
             foot.Y = -0.6f;
             AddBuildingMesh(batch, foot, sx, sz, height + 0.6f, yaw, ref random, wall, style.Roof, FacadeBay(style, height));
             // A tiled gable roof on the flat one.
