@@ -239,4 +239,27 @@ public sealed class WorldTextureCoordinateTests(WorldFixture fixture)
             Assert.True(kerbFaces >= 4 * d.BlocksX * d.BlocksZ, $"{city.ShortName}: {kerbFaces} kerb faces");
         }
     }
+
+    [Fact]
+    public void Villages_stand_along_the_highways_off_the_asphalt_under_tiled_roofs()
+    {
+        var net = RoadNetwork.Build();
+        var lines = net.Highways.Select(h => net.Edges[h.EdgeId].Points.Select(Geometry2D.Flat).ToList()).ToList();
+        int villages = 0;
+        foreach (var scene in fixture.Scenes)
+        {
+            var houses = scene.Colliders.Where(c => c.Name.Contains("_Village_", StringComparison.Ordinal)).ToList();
+            villages += houses.Count;
+            if (houses.Count > 0) Assert.Contains(scene.Meshes, m => m.Material == MaterialKind.RoofTiles);
+            foreach (var house in houses)
+            {
+                var q = Geometry2D.Flat(house.Center);
+                float nearest = lines.Min(line => Enumerable.Range(1, line.Count - 1)
+                    .Min(i => Vector2.Distance(q, Geometry2D.ClosestOnSegment(q, line[i - 1], line[i]))));
+                float halfDiagonal = new Vector2(house.Size.X, house.Size.Z).Length() / 2f;
+                Assert.True(nearest > WorldFigures.HighwayWidth / 2f + halfDiagonal, $"{house.Name} stands {nearest:0.0} m from a highway's middle");
+            }
+        }
+        Assert.True(villages >= 50, $"only {villages} village houses in the whole country");
+    }
 }
