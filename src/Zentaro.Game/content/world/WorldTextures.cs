@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Zentaro.Engine.Diagnostics;
 using Zentaro.Engine.Rendering;
 
@@ -135,15 +136,17 @@ public sealed class WorldTextures
 
     private static int Wrap(int v, int period) => ((v % period) + period) % period;
 
-    /// <summary>Smooth value noise in 0..1 over <paramref name="cells"/> lattice cells across the texture, repeating at its edges.</summary>
+    /// <summary>Smooth value noise in 0..1 over <paramref name="cells"/> (a power of two) lattice cells across the texture, repeating at its edges.</summary>
     private static float Value(float u, float v, int cells, uint seed)
     {
+        Debug.Assert((cells & (cells - 1)) == 0, "lattice cells must be a power of two");
+        int mask = cells - 1;
         float x = u * cells, y = v * cells;
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
         float fx = x - x0, fy = y - y0;
         fx = fx * fx * (3f - 2f * fx);
         fy = fy * fy * (3f - 2f * fy);
-        int xa = Wrap(x0, cells), xb = Wrap(x0 + 1, cells), ya = Wrap(y0, cells), yb = Wrap(y0 + 1, cells);
+        int xa = x0 & mask, xb = (x0 + 1) & mask, ya = y0 & mask, yb = (y0 + 1) & mask;
         float a = Hash01(xa, ya, seed), b = Hash01(xb, ya, seed), c = Hash01(xa, yb, seed), d = Hash01(xb, yb, seed);
         return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
     }
@@ -186,6 +189,7 @@ public sealed class WorldTextures
 
     // ---- the textures ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once, at start-up: compiled fully at once
     private static Texture2D MakeAsphalt()
     {
         const int n = Large;
@@ -203,7 +207,8 @@ public sealed class WorldTextures
                 float grain = Hash01(x, y, 12);
                 float stone = grain > 0.93f ? 0.14f : grain < 0.06f ? -0.12f : (grain - 0.5f) * 0.1f;
                 // The wheel tracks of the lane, at a quarter and three quarters across.
-                float track = MathF.Exp(-MathF.Pow((RingDistance(u, 0.27f)) / 0.05f, 2f)) + MathF.Exp(-MathF.Pow((RingDistance(u, 0.73f)) / 0.05f, 2f));
+                float t0 = RingDistance(u, 0.27f) / 0.05f, t1 = RingDistance(u, 0.73f) / 0.05f;
+                float track = MathF.Exp(-t0 * t0) + MathF.Exp(-t1 * t1);
                 float value = 0.86f + (tone - 0.5f) * 0.22f + stone - track * 0.05f;
                 foreach (var p in patches)
                     if (RingDistance(u, p.X) < p.Z / 2f && RingDistance(v, p.Y) < p.W / 2f)
@@ -216,6 +221,7 @@ public sealed class WorldTextures
         return t;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once, at start-up: compiled fully at once
     private static Texture2D MakePaving()
     {
         const int n = Small, slab = n / 4;
@@ -234,6 +240,7 @@ public sealed class WorldTextures
         return t;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once, at start-up: compiled fully at once
     private static Texture2D MakePaint()
     {
         const int n = Small, half = n / 2;
@@ -287,6 +294,7 @@ public sealed class WorldTextures
     /// One bay wide and one floor high; the bottom row is the floor line. The window band of the building code
     /// sits from 1.1 m to 2.5 m over each floor line, so the sill shows just below it and the lintel just above.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once, at start-up: compiled fully at once
     private static Texture2D MakeFacade()
     {
         const int n = Small;
@@ -318,6 +326,7 @@ public sealed class WorldTextures
     /// Top half: one bay of the window ribbon, two panes with frames and a mullion, the sky's reflection
     /// lighter at the top. Bottom half: one bay of a shop front, a wide pane under a dark fascia.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once, at start-up: compiled fully at once
     private static Texture2D MakeWindows()
     {
         const int n = Small, half = n / 2;
@@ -347,6 +356,7 @@ public sealed class WorldTextures
         return t;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once, at start-up: compiled fully at once
     private static Texture2D MakeRoofFlat()
     {
         const int n = Small;
@@ -363,6 +373,7 @@ public sealed class WorldTextures
         return t;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once, at start-up: compiled fully at once
     private static Texture2D MakeRoofTiles()
     {
         const int n = Small, rows = 8, columns = 8;
