@@ -70,6 +70,12 @@ internal sealed unsafe class GpuResources : IDisposable
             var image = new Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
         }
+        if (tex.FilterMode == FilterMode.Trilinear)
+        {
+            // The mip chain, and a little anisotropy so ground textures stay sharp at grazing angles.
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Anisotropic4X);
+        }
         ApplySampling(gpu, tex.FilterMode, tex.WrapMode);
         _textures[tex] = new TextureEntry { Gpu = gpu, Version = tex.Version, LastUsed = _frame };
         return gpu;
@@ -161,7 +167,12 @@ internal sealed unsafe class GpuResources : IDisposable
 
     private static void ApplySampling(Raylib_cs.Texture2D t, FilterMode filter, TextureWrapMode wrap)
     {
-        Raylib.SetTextureFilter(t, filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(t, filter switch
+        {
+            FilterMode.Point => TextureFilter.Point,
+            FilterMode.Trilinear when t.Mipmaps > 1 => TextureFilter.Trilinear,
+            _ => TextureFilter.Bilinear,
+        });
         Raylib.SetTextureWrap(t, wrap == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
     }
 

@@ -212,4 +212,59 @@ public sealed class RenderFeatureWindowTests
             if (Runtime.Input.GetKeyDown(Key.Q)) Runtime.RequestQuit();
         }
     }
+
+    /// <summary>Brightness spread of a band of the picture's rows (0 for an even grey).</summary>
+    private static double BandSpread(Picture pic, int y0, int y1, int x0, int x1)
+    {
+        double sum = 0, sq = 0;
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var c = pic.At(x, y);
+                double v = (c.R + c.G + c.B) / (3.0 * 255.0);
+                sum += v; sq += v * v; n++;
+            }
+        double mean = sum / n;
+        return Math.Sqrt(Math.Max(0, sq / n - mean * mean));
+    }
+
+    [SkippableTheory]
+    [InlineData(FilterMode.Bilinear)]
+    [InlineData(FilterMode.Trilinear)]
+    public void A_fine_pattern_repeated_into_the_distance_turns_to_even_grey_with_trilinear_filtering(FilterMode filter)
+    {
+        WindowTestSupport.SkipWithoutDisplay();
+        double Spread(FilterMode mode)
+        {
+            var (_, pic) = Run("mip_" + mode, rt =>
+            {
+                foreach (var name in new[] { "RedBox", "BlueBox", "YellowBox", "Ground" }) rt.Find(name)?.SetActive(false);
+                // A one-texel checker, two repeats a metre, over a floor running 400 m ahead.
+                var checker = new Texture2D(64, 64, "checker") { FilterMode = mode };
+                for (int y = 0; y < 64; y++)
+                    for (int x = 0; x < 64; x++)
+                        checker.SetPixel(x, y, (x + y) % 2 == 0 ? Color.White : Color.Black);
+                var floor = new Mesh("floor")
+                {
+                    Vertices = [new(-200, 0, 2), new(200, 0, 2), new(200, 0, 400), new(-200, 0, 400)],
+                    Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+                    Colors = [Color.White, Color.White, Color.White, Color.White],
+                    Uv = [new(-400, 4), new(400, 4), new(400, 800), new(-400, 800)],
+                    Triangles = [0, 2, 1, 0, 3, 2],
+                };
+                floor.RecalculateBounds();
+                var go = rt.CreateObject("Floor");
+                var r = go.AddComponent<MeshRenderer>();
+                r.Mesh = floor;
+                r.Material = new Material(Color.White, "floor") { Texture = checker, Unlit = true };
+            });
+            using (pic)
+                // The far floor, just under the horizon: tens of texels fall in each pixel there.
+                return BandSpread(pic, 158, 175, 80, 560);
+        }
+        double spread = Spread(filter);
+        if (filter == FilterMode.Trilinear) Assert.True(spread < 0.08, $"the distant checker still shimmers with trilinear filtering: spread {spread:0.000}");
+        else Assert.True(spread > 0.12, $"the distant checker was expected to alias without a mip chain: spread {spread:0.000}");
+    }
 }

@@ -7,6 +7,11 @@ public enum FilterMode
     Point,
     /// <summary>A blend of the four nearest texels.</summary>
     Bilinear,
+    /// <summary>
+    /// A blend of the four nearest texels in the two nearest levels of a chain of smaller copies that the
+    /// backend makes on upload, so a pattern that repeats many times in the distance stays calm instead of shimmering.
+    /// </summary>
+    Trilinear,
 }
 
 /// <summary>What a texture shows outside 0..1 texture coordinates.</summary>

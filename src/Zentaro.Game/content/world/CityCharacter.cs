@@ -93,7 +93,7 @@ internal static class CityLandmarks
         var solid = new List<(Vector3, Vector3)>();
         void Part(Vector3 centre, Vector3 size, Color color, bool collide = false, float yaw = 0f)
         {
-            batch.Box(GameLayers.Buildings, MaterialKind.BuildingWalls, foot + centre, size, yaw, color);
+            batch.Box(GameLayers.Buildings, MaterialKind.BuildingWalls, foot + centre, size, yaw, color, plain: true);
             if (collide) solid.Add((foot + centre, size));
         }
         float r = room / 2f;

@@ -44,6 +44,7 @@ internal sealed partial class SceneBuilder
             var line = Geometry2D.Slice(e.Points, sa, sa + length);
             float half = e.Width / 2f;
             batch.Strip(GameLayers.Roads, MaterialKind.RoadAsphalt, line, -half, half, 0f);
+            AddStreetDetails(batch, line, length, e.Width);
             if (e.Kind == RoadKind.Avenue)
             {
                 batch.Strip(GameLayers.Roads, MaterialKind.Markings, line, 0.175f, 0.325f, 0.02f);
@@ -70,7 +71,11 @@ internal sealed partial class SceneBuilder
         int nx = city.Description.BlocksX, nz = city.Description.BlocksZ;
         for (int i = 0; i <= nx; i++)
             for (int j = 0; j <= nz; j++)
-                batch.Polygon(GameLayers.Roads, MaterialKind.RoadAsphalt, JunctionPaving(city.Grid[i, j]), 0f);
+            {
+                int node = city.Grid[i, j];
+                batch.Polygon(GameLayers.Roads, MaterialKind.RoadAsphalt, JunctionPaving(node), 0f);
+                AddJunctionDetail(batch, _net.Nodes[node].Position);
+            }
     }
 
     /// <summary>
@@ -139,7 +144,9 @@ internal sealed partial class SceneBuilder
         for (int i = 0; i < nx; i++)
             for (int j = 0; j < nz; j++)
             {
-                batch.Polygon(GameLayers.Roads, MaterialKind.Sidewalk, _net.BlockKerb(city, i, j), 0.12f);
+                var kerb = _net.BlockKerb(city, i, j);
+                batch.Polygon(GameLayers.Roads, MaterialKind.Sidewalk, kerb, 0.12f);
+                AddKerb(batch, kerb);
                 var core = _net.BlockCore(city, i, j, WorldFigures.SidewalkWidth);
                 if (IsPark(city, i, j))
                 {
@@ -178,11 +185,30 @@ internal sealed partial class SceneBuilder
                         float yaw = Pose.YawOf(forward);
                         float height = centreBlock ? random.Range(style.CentreMin, style.CentreMax) : random.Range(style.OuterMin, style.OuterMax);
                         var wall = style.Walls[random.Range(0, style.Walls.Length)] * random.Range(0.88f, 1.05f);
-                        AddBuildingMesh(batch, foot, footprint.X, footprint.Z, height, yaw, ref random, wall, style.Roof);
+                        bool shops = centreBlock || random.Chance(0.35f);
+                        AddBuildingMesh(batch, foot, footprint.X, footprint.Z, height, yaw, ref random, wall, style.Roof, FacadeBay(style, height), shops);
                         _colliders.Add(Rooted(new ColliderInfo($"{city.Name}_Building_{i}_{j}_{a}{b}", ColliderKind.Building, foot + Up(height / 2f),
                             new Vector3(footprint.X, height, footprint.Z), yaw), 0f));
                     }
             }
+    }
+
+    /// <summary>How wide a window bay of the region's buildings is: narrow Dutch and Flemish fronts, wide Baroque ones, tight bays on towers.</summary>
+    internal static float FacadeBay(RegionStyle style, float height)
+    {
+        float bay = style.Name switch
+        {
+            "LowCountries" => 2.5f,
+            "Eastern" => 2.8f,
+            "British" => 3f,
+            "Nordic" => 3f,
+            "German" => 3.2f,
+            "Mediterranean" => 3.4f,
+            "French" => 3.6f,
+            "Baroque" => 3.9f,
+            _ => 3f,
+        };
+        return height > 45f ? MathF.Min(bay, 2.4f) : bay;
     }
 
     /// <summary>The city's landmark in its central park, with colliders on its solid parts.</summary>
@@ -217,11 +243,16 @@ internal sealed partial class SceneBuilder
     internal static void AddBuildingMesh(MeshBatch batch, Vector3 foot, float sizeX, float sizeZ, float height, float yaw, ref ContentRandom random) =>
         AddBuildingMesh(batch, foot, sizeX, sizeZ, height, yaw, ref random, WorldPalette.Of(MaterialKind.BuildingWalls) * random.Range(0.8f, 1.1f), null);
 
-    /// <summary>A building in the given wall colour, with its roof in <paramref name="roof"/> (the palette's roof when null).</summary>
+    /// <summary>
+    /// A building in the given wall colour, with its roof in <paramref name="roof"/> (the palette's roof when null).
+    /// Its facade repeats one window bay about <paramref name="bay"/> metres wide (a whole number of bays per face)
+    /// and one storey per floor; each floor's window band lines up with the facade's sills and lintels and with
+    /// its bays. With <paramref name="shopFront"/> the ground floor shows a taller band of shop windows under a fascia.
+    /// </summary>
     internal static void AddBuildingMesh(MeshBatch batch, Vector3 foot, float sizeX, float sizeZ, float height, float yaw, ref ContentRandom random,
-        Color wall, Color? roof)
+        Color wall, Color? roof, float bay = 3f, bool shopFront = false)
     {
-        batch.Box(GameLayers.Buildings, MaterialKind.BuildingWalls, foot + Up(height / 2f), new Vector3(sizeX, height, sizeZ), yaw, wall);
+        batch.Box(GameLayers.Buildings, MaterialKind.BuildingWalls, foot + Up(height / 2f), new Vector3(sizeX, height, sizeZ), yaw, wall, bay);
         batch.Box(GameLayers.Buildings, MaterialKind.Roofs, foot + Up(height + 0.3f), new Vector3(sizeX + 0.4f, 0.6f, sizeZ + 0.4f), yaw, roof);
         var forward = new Pose(Vector3.Zero, yaw).Forward;
         var right = Geometry2D.Right(forward);
@@ -230,25 +261,75 @@ internal sealed partial class SceneBuilder
         {
             (forward, sizeZ / 2f, sizeX), (-forward, sizeZ / 2f, sizeX), (right, sizeX / 2f, sizeZ), (-right, sizeX / 2f, sizeZ),
         };
+        var glass = WorldPalette.Of(MaterialKind.Windows);
         foreach (var (normal, half, width) in faces)
         {
             if (width < 4f) continue;
-            var along = Geometry2D.Right(normal);
+            var across = MeshBatch.FaceAcross(normal);
+            float faceBay = MeshBatch.FaceBay(width, bay);
             var builder = batch.For(GameLayers.Buildings, MaterialKind.Windows, floors * 4);
+            float u0 = 1f / faceBay, u1 = (width - 1f) / faceBay;
             for (int f = 0; f < floors; f++)
             {
-                var c = foot + normal * (half + 0.06f) + Up(f * WorldFigures.FloorHeight + 1.8f);
-                var h = Up(0.7f);
-                var w = along * (width / 2f - 1f);
-                AddFacing(builder, c - w - h, c + w - h, c + w + h, c - w + h, normal, WorldPalette.Of(MaterialKind.Windows));
+                bool shop = shopFront && f == 0;
+                float bottom = shop ? 0.45f : 1.1f, top = shop ? 2.75f : 2.5f;
+                var rows = shop ? WorldTextures.ShopRows : WorldTextures.WindowRows;
+                var face = foot + normal * (half + 0.06f) + Up(f * WorldFigures.FloorHeight);
+                var left = face - across * (width / 2f - 1f);
+                var rightEnd = face + across * (width / 2f - 1f);
+                MeshBatch.AddQuadUv(builder, left + Up(bottom), rightEnd + Up(bottom), rightEnd + Up(top), left + Up(top),
+                    new Vector2(u0, rows.Y), new Vector2(u1, rows.Y), new Vector2(u1, rows.X), new Vector2(u0, rows.X), glass);
             }
         }
     }
 
-    private static void AddFacing(MeshBuilder builder, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color color)
+    /// <summary>
+    /// A gabled roof of tiles over a footprint centred on <paramref name="eaves"/> (the height of its eaves), its ridge
+    /// <paramref name="rise"/> metres up along the longer side, its two gable ends in the wall colour.
+    /// </summary>
+    internal static void AddPitchedRoof(MeshBatch batch, Vector3 eaves, float sizeX, float sizeZ, float rise, float yaw, Color tiles, Color wall)
     {
-        if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) >= 0f) builder.AddQuad(a, b, c, d, color);
-        else builder.AddQuad(a, d, c, b, color);
+        var forward = new Pose(Vector3.Zero, yaw).Forward;
+        var right = Geometry2D.Right(forward);
+        // The ridge runs along the longer side.
+        var ridgeDir = sizeZ >= sizeX ? forward : right;
+        var slopeDir = sizeZ >= sizeX ? right : forward;
+        float ridgeHalf = (sizeZ >= sizeX ? sizeZ : sizeX) / 2f, slopeHalf = (sizeZ >= sizeX ? sizeX : sizeZ) / 2f;
+        float slopeLength = MathF.Sqrt(slopeHalf * slopeHalf + rise * rise);
+        var ridge = eaves + Up(rise);
+        var roofs = batch.For(GameLayers.Buildings, MaterialKind.RoofTiles, 8);
+        float uLength = 2f * ridgeHalf / WorldTextures.TileRepeat, vLength = slopeLength / WorldTextures.TileRepeat;
+        foreach (var side in new[] { slopeDir, -slopeDir })
+        {
+            var outward = Vector3.Normalize(side * rise + Vector3.UnitY * slopeHalf);
+            var e0 = eaves + side * slopeHalf - ridgeDir * ridgeHalf;
+            var e1 = eaves + side * slopeHalf + ridgeDir * ridgeHalf;
+            var r1 = ridge + ridgeDir * ridgeHalf;
+            var r0 = ridge - ridgeDir * ridgeHalf;
+            AddFacingUv(roofs, e0, e1, r1, r0, new Vector2(0f, vLength), new Vector2(uLength, vLength), new Vector2(uLength, 0f), Vector2.Zero, outward, tiles);
+        }
+        var walls = batch.For(GameLayers.Buildings, MaterialKind.BuildingWalls, 6);
+        // The gable ends take plain plaster from the facade between the floor line and the sill.
+        var plaster = WorldTextures.PlainSpot(MaterialKind.BuildingWalls);
+        foreach (var end in new[] { ridgeDir, -ridgeDir })
+        {
+            var a = eaves + end * ridgeHalf - slopeDir * slopeHalf;
+            var b = eaves + end * ridgeHalf + slopeDir * slopeHalf;
+            var c = ridge + end * ridgeHalf;
+            var n = end;
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), n) < 0f) (a, b) = (b, a);
+            int ia = walls.AddVertex(a, n, wall, plaster - new Vector2(0.3f, 0f));
+            int ib = walls.AddVertex(b, n, wall, plaster + new Vector2(0.3f, 0f));
+            int ic = walls.AddVertex(c, n, wall, plaster);
+            walls.AddTriangle(ia, ib, ic);
+        }
+    }
+
+    private static void AddFacingUv(MeshBuilder builder, Vector3 a, Vector3 b, Vector3 c, Vector3 d,
+        Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud, Vector3 normal, Color color)
+    {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) >= 0f) MeshBatch.AddQuadUv(builder, a, b, c, d, ua, ub, uc, ud, color);
+        else MeshBatch.AddQuadUv(builder, a, d, c, b, ua, ud, uc, ub, color);
     }
 
     private static Vector3 PavedCentre(Yard yard) => yard.Center - yard.Outward * (WorldFigures.YardBuildingDepth / 2f);

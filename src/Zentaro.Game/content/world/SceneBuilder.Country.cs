@@ -141,7 +141,7 @@ internal sealed partial class SceneBuilder
             float height = random.Range(5f, 10f), crown = random.Range(4f, 7f);
             float shade = random.Range(0.75f, 1.15f);
             bool conifer = random.Chance(0.4f);
-            if (!clear) continue;
+            if (!clear || !ClearOfRoads(foot, 8f, ownEdge)) continue;
             foot.Y = -0.6f;
             batch.Box(GameLayers.Vegetation, MaterialKind.Vegetation, foot + Up(height * 0.3f), new Vector3(0.6f, height * 0.6f, 0.6f), 0f, new Color(0.35f, 0.25f, 0.17f));
             if (conifer)
@@ -202,11 +202,11 @@ internal sealed partial class SceneBuilder
             float height = random.Range(4.5f, 8f), sx = random.Range(8f, 12f), sz = random.Range(8f, 11f);
             var wall = style.Walls[random.Range(0, style.Walls.Length)];
             float yaw = Pose.YawOf(d) + random.Range(-8f, 8f);
-            if (!clear) continue;
+            if (!clear || !ClearOfRoads(foot, 8f, ownEdge)) continue;
             foot.Y = -0.6f;
-            AddBuildingMesh(batch, foot, sx, sz, height + 0.6f, yaw, ref random, wall, style.Roof);
-            // A pitched roof over the flat one.
-            batch.Box(GameLayers.Buildings, MaterialKind.Roofs, foot + Up(height + 1.6f), new Vector3(sx * 0.7f, 1.4f, sz * 0.9f), yaw, style.Roof * 0.9f);
+            AddBuildingMesh(batch, foot, sx, sz, height + 0.6f, yaw, ref random, wall, style.Roof, FacadeBay(style, height));
+            // A tiled gable roof on the flat one.
+            AddPitchedRoof(batch, foot + Up(height + 1.2f), sx + 0.4f, sz + 0.4f, 0.3f * MathF.Min(sx, sz), yaw, style.Roof * 0.9f, wall);
             _colliders.Add(Rooted(new ColliderInfo($"{road}_Village_{station}_{k}", ColliderKind.Building, foot + Up((height + 0.6f) / 2f),
                 new Vector3(sx, height + 0.6f, sz), yaw), -0.6f));
         }

@@ -64,6 +64,7 @@ public enum MaterialKind
     Rail,
     Vegetation,
     Props,
+    RoofTiles,
 }
 
 /// <summary>The base colours of the world's materials: easy to tell apart from the driver's seat.</summary>
@@ -82,6 +83,7 @@ public static class WorldPalette
         MaterialKind.Rail => new Color(0.42f, 0.33f, 0.27f),
         MaterialKind.Vegetation => new Color(0.18f, 0.42f, 0.16f),
         MaterialKind.Props => new Color(0.45f, 0.45f, 0.48f),
+        MaterialKind.RoofTiles => new Color(0.60f, 0.28f, 0.20f),
         _ => Color.Gray,
     };
 
