@@ -180,21 +180,27 @@ internal sealed class MeshBatch
         var lift = new Vector3(0f, y, 0f);
         var builder = For(layer, material, outline.Count * 3);
         var col = WorldPalette.Of(material);
+        var origin = PlanarOrigin(material, centre);
         for (int i = 0; i < outline.Count; i++)
         {
             var a = outline[i] + lift;
             var b = outline[(i + 1) % outline.Count] + lift;
             var c = centre + lift;
             if (Vector3.Cross(b - a, c - a).Y < 0f) (a, b) = (b, a);
-            int ia = builder.AddVertex(a, Vector3.UnitY, col, PlanarUv(material, a));
-            int ib = builder.AddVertex(b, Vector3.UnitY, col, PlanarUv(material, b));
-            int ic = builder.AddVertex(c, Vector3.UnitY, col, PlanarUv(material, c));
+            int ia = builder.AddVertex(a, Vector3.UnitY, col, PlanarUv(material, a, origin));
+            int ib = builder.AddVertex(b, Vector3.UnitY, col, PlanarUv(material, b, origin));
+            int ic = builder.AddVertex(c, Vector3.UnitY, col, PlanarUv(material, c, origin));
             builder.AddTriangle(ia, ib, ic);
         }
     }
 
-    private static Vector2 PlanarUv(MaterialKind material, Vector3 p) =>
-        WorldTextures.Repeat(material) is Vector2 r ? new Vector2(p.X / r.X, p.Z / r.Y) : Vector2.Zero;
+    // Texture coordinates from above, counted from a whole number of repeats near the piece, so they stay small
+    // (precise) far from the world's origin and still line up with the pieces around it.
+    private static Vector2 PlanarUv(MaterialKind material, Vector3 p, Vector2 origin) =>
+        WorldTextures.Repeat(material) is Vector2 r ? new Vector2((p.X - origin.X) / r.X, (p.Z - origin.Y) / r.Y) : Vector2.Zero;
+
+    private static Vector2 PlanarOrigin(MaterialKind material, Vector3 near) =>
+        WorldTextures.Repeat(material) is Vector2 r ? new Vector2(MathF.Floor(near.X / r.X) * r.X, MathF.Floor(near.Z / r.Y) * r.Y) : Vector2.Zero;
 
     public void AppendTo(List<MeshPart> parts)
     {
