@@ -7,7 +7,8 @@ namespace Zentaro.Engine.Desktop;
 
 /// <summary>
 /// The glow post-effect: the camera's shining (emissive) meshes are drawn again, in their emission colour only, into
-/// a picture a quarter of the view's size; that picture is blurred and added over the view.
+/// a picture a quarter of the view's size; that picture is blurred and added over the view. The plain meshes that may
+/// stand in front of a shining one are drawn into the picture's depth first, so what they hide leaves no halo.
 /// </summary>
 internal sealed unsafe class GlowPass : IDisposable
 {
@@ -47,14 +48,12 @@ internal sealed unsafe class GlowPass : IDisposable
         }
         """;
 
-    /// <summary>Emission below this (largest channel) does not glow.</summary>
-    public const float MinEmission = 0.05f;
-
     private Shader _emission, _blur;
     private Raylib_cs.Material _emissionMaterial;
     private int _locEmission, _locTexel, _locIntensity;
     private RenderTexture2D _target;
     private bool _hasTarget, _loaded;
+    private readonly GlowSources _sources = new();
 
     public void Load()
     {
@@ -93,22 +92,35 @@ internal sealed unsafe class GlowPass : IDisposable
         Rlgl.Viewport(0, 0, gw, gh);
         Rlgl.ClearColor(0, 0, 0, 255);
         Rlgl.ClearScreenBuffers();
-        var renderers = world.Renderers;
+        _sources.Collect(cam, world.Renderers, worldToCamera, aspect);
+        var emitters = _sources.Emitters;
         int drawn = 0;
-        for (int i = 0; i < renderers.Count; i++)
+        if (emitters.Count > 0)
         {
-            var mr = renderers[i];
-            var mat = mr.Material;
-            if (mat == null || mr.Mesh == null) continue;
-            var e = mat.EmissionColor;
-            if (MathF.Max(e.R, MathF.Max(e.G, e.B)) < MinEmission) continue;
-            var (center, radius) = mr.WorldBounds;
-            if (!cam.ShouldDraw(mr.GameObject.Layer, center, radius, worldToCamera, aspect)) continue;
-            var mesh = gpu.Mesh(mr.Mesh);
-            if (mesh == null) continue;
-            Raylib.SetShaderValue(_emission, _locEmission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
-            Raylib.DrawMesh(mesh.Value, _emissionMaterial, Matrix4x4.Transpose(mr.Transform.LocalToWorld));
-            drawn++;
+            // Depth of what may hide a shining mesh, with no colour; then the shining meshes, depth-tested against it.
+            var occluders = _sources.Occluders;
+            Rlgl.ColorMask(false, false, false, false);
+            for (int i = 0; i < occluders.Count; i++)
+            {
+                var mr = occluders[i];
+                var mesh = gpu.Mesh(mr.Mesh!);
+                if (mesh != null) Raylib.DrawMesh(mesh.Value, _emissionMaterial, Matrix4x4.Transpose(mr.Transform.LocalToWorld));
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(true, true, true, true);
+            Vector3 last = new(-1f);
+            for (int i = 0; i < emitters.Count; i++)
+            {
+                var mr = emitters[i];
+                var mesh = gpu.Mesh(mr.Mesh!);
+                if (mesh == null) continue;
+                var e = mr.Material!.EmissionColor;
+                var emission = new Vector3(e.R, e.G, e.B);
+                if (emission != last) Raylib.SetShaderValue(_emission, _locEmission, emission, ShaderUniformDataType.Vec3);
+                last = emission;
+                Raylib.DrawMesh(mesh.Value, _emissionMaterial, Matrix4x4.Transpose(mr.Transform.LocalToWorld));
+                drawn++;
+            }
         }
         Rlgl.DrawRenderBatchActive();
         if (outerFramebuffer != 0) Rlgl.EnableFramebuffer(outerFramebuffer); else Rlgl.DisableFramebuffer();
