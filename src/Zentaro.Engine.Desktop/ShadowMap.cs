@@ -11,19 +11,6 @@ namespace Zentaro.Engine.Desktop;
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    private const string DepthVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
-    private const string DepthFragment = """
-        #version 330
-        out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
-        """;
-
     private Shader _depthShader;
     private Raylib_cs.Material _depthMaterial;
     private uint _fbo, _depthTexture;
@@ -47,7 +34,7 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public void Load()
     {
-        _depthShader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
+        _depthShader = Raylib.LoadShaderFromMemory(PassShaders.PositionVertex, PassShaders.DepthFragment);
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
         _loaded = true;
