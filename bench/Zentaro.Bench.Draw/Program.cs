@@ -5,7 +5,7 @@
 // same camera, the same shaders): with none of them, each alone, and all that the tier switches on. Ours and raw
 // runs alternate, so a change in the machine's load touches both. Also writes screenshots of every run.
 //
-// Arguments: DIR (screenshots), then optionally TIER (0-3, one tier alone) and FRAMES (per run, default 80).
+// Arguments: DIR (screenshots), then optionally TIER (0-3, one tier alone) and FRAMES (per run, default 40).
 using System.Numerics;
 using Raylib_cs;
 using Zentaro.Engine.Core;
@@ -19,7 +19,7 @@ using Zentaro.TestSupport.Scenes;
 const int Rounds = 2;
 string shots = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "zentaro-draw");
 int[] tiers = args.Length > 1 && int.TryParse(args[1], out var one) && one is >= 0 and <= 3 ? [one] : [0, 1, 2, 3];
-int frames = args.Length > 2 && int.TryParse(args[2], out var n) && n >= 20 ? n : 80;
+int frames = args.Length > 2 && int.TryParse(args[2], out var n) && n >= 8 ? n : 40;
 Directory.CreateDirectory(shots);
 if (DesktopHost.DisplayProblem() is { } problem) { Console.Error.WriteLine(problem); return 3; }
 
@@ -30,7 +30,7 @@ foreach (int tier in tiers)
     Directory.CreateDirectory(folder);
     using (var drive = DriveFixture.Start(new DriveOptions
     {
-        Frames = 600, Seed = 7, PrefsFolder = folder, DeviceRange = tier,
+        Frames = 600, Seed = 7, PrefsFolder = folder, DeviceRange = tier, SkipTutorial = true,
         BeforeStart = _ => { Level.SetShadowsHigh(true); Level.SetAntialiasing(true); },
     }))
     {
@@ -64,11 +64,16 @@ string Bench(Runtime runtime, int tier)
     view.StepUntil(runtime, red: true);
     if (tier == tiers[^1]) Shot(runtime, Path.Combine(shots, "junction_red.png"));
     view.StepUntil(runtime, red: false);
-    runtime.Step(90, 1.0 / 60.0);
+    for (int i = 0; i < 90; i++) { runtime.Step(1, 1.0 / 60.0); view.Hold(); }
     if (tier == tiers[^1]) Shot(runtime, Path.Combine(shots, "junction_green.png"));
 
     // Frozen scene for timing: nothing moves, nothing is spawned.
     runtime.Time.TimeScale = 0f;
+    view.Hold();
+    runtime.Step(1, 1.0 / 60.0);
+    if (Vector3.Distance(cam.Transform.Position, view.Pose.Position) > 0.01f)
+        Console.Error.WriteLine($"warning: the pinned camera moved to {cam.Transform.Position} in a frozen step; the timings may not be of the junction view");
+    view.Hold();
     var pose = (cam.Transform.Position, cam.Transform.Rotation);
     var world = runtime.Rendering;
     var sun = world.Sun;
@@ -107,11 +112,13 @@ string Bench(Runtime runtime, int tier)
             bool lastRound = round == Rounds - 1;
             string? oursShot = lastRound ? Path.Combine(shots, $"tier{tier}_{i}_ours.png") : null;
             string? rawShot = lastRound ? Path.Combine(shots, $"tier{tier}_{i}_raw.png") : null;
-            var run = DesktopHost.Run(runtime, new DesktopOptions { Frames = frames, FixedStep = true, TargetFps = 0, Audio = false, ScreenshotPath = oursShot });
+            var run = Open(runtime, new DesktopOptions { Frames = frames, FixedStep = true, TargetFps = 0, Audio = false, ScreenshotPath = oursShot });
             ours[i].AddRange(run.FrameMilliseconds.ToArray().Skip(frames / 4));
             sims[i].AddRange(run.SimulationMilliseconds.ToArray().Skip(frames / 4));
             exports[i] ??= SceneExport.From(runtime, cam, 1280, 720);
-            raws[i].AddRange(RawRaylib.Run(exports[i], frames, rawShot).Skip(frames / 4));
+            var rawTimes = RawRaylib.Run(exports[i], frames, rawShot);
+            raws[i].AddRange(rawTimes.Skip(frames / 4));
+            Console.WriteLine($"tier {tier}, {c.Name}, round {round + 1}: ours {Median(run.FrameMilliseconds.ToArray().Skip(frames / 4).ToList()):F1} ms, raw {Median(rawTimes.Skip(frames / 4).ToList()):F1} ms");
         }
     if (pose != (cam.Transform.Position, cam.Transform.Rotation)) Console.WriteLine("the camera moved while timing");
 
@@ -140,8 +147,22 @@ string Bench(Runtime runtime, int tier)
 
 static void Shot(Runtime runtime, string path)
 {
-    DesktopHost.Run(runtime, new DesktopOptions { Frames = 2, FixedStep = true, Audio = false, ScreenshotPath = path });
+    Open(runtime, new DesktopOptions { Frames = 2, FixedStep = true, Audio = false, ScreenshotPath = path });
     Console.WriteLine($"wrote {path}");
+}
+
+// Under a loaded virtual screen a window now and then fails to open; a moment later it opens.
+static DesktopRunResult Open(Runtime runtime, DesktopOptions options)
+{
+    for (int tries = 1; ; tries++)
+    {
+        try { return DesktopHost.Run(runtime, options); }
+        catch (DesktopUnavailableException) when (tries < 6)
+        {
+            Console.WriteLine($"our window did not open (try {tries}); trying again");
+            Thread.Sleep(300);
+        }
+    }
 }
 
 static double Median(List<double> values)
