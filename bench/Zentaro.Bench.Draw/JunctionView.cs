@@ -11,6 +11,7 @@ internal sealed class JunctionView
 {
     public required Semafor Junction { get; init; }
     public required Camera Camera { get; init; }
+    public required (Vector3 Position, Quaternion Rotation) Pose { get; init; }
 
     public static JunctionView Pin(Runtime runtime)
     {
@@ -39,7 +40,17 @@ internal sealed class JunctionView
         }
         rig.Transform.Position = camera.Transform.Position;
         foreach (var spawner in runtime.FindObjectsOfType<AI_Traffic>()) spawner.SpawnAroundPlayer();
-        return new JunctionView { Junction = junction, Camera = camera };
+        return new JunctionView { Junction = junction, Camera = camera, Pose = (camera.Transform.Position, camera.Transform.Rotation) };
+    }
+
+    /// <summary>Puts the camera back where it was pinned (the drive's start-up may hand it to a view again).</summary>
+    public void Hold()
+    {
+        // The drive may switch a camera view back on (the chase view after its start-up); every view stays off.
+        foreach (var c in Camera.GameObject.Components)
+            if (c is Behaviour { Enabled: true } b && c is not Zentaro.Engine.Rendering.Camera && c is not GlowEffect && c is not Zentaro.Engine.Audio.AudioSource) b.Enabled = false;
+        Camera.Transform.Position = Pose.Position;
+        Camera.Transform.Rotation = Pose.Rotation;
     }
 
     /// <summary>Steps until the camera's approach is red with a car waiting at it (or green with none), at most a minute.</summary>
@@ -50,6 +61,7 @@ internal sealed class JunctionView
         for (int i = 0; i < 60 * 60; i++)
         {
             runtime.Step(1, 1.0 / 60.0);
+            Hold();
             bool waiting = pool.ActiveCars.Any(c => c.semafor == head && c.current_speed < 0.3f);
             if (red ? !head.isOn && waiting : head.isOn && !waiting) return;
         }

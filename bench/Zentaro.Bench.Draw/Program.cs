@@ -1,107 +1,195 @@
-// Drawing benchmark (run under Xvfb): the real drive of "LoadGameplay" (map scene, the player's car,
-// traffic around the camera), frozen, seen from one fixed camera over a city junction. Our frame time
-// is compared with a raw raylib loop drawing the same meshes (exported from the same scene, the same
-// camera, the same scene shader). Also writes screenshots of the junction at red and at green.
-using System.Diagnostics;
+// Drawing benchmark (run under Xvfb): the real drive of "LoadGameplay" (map scene, the player's car, traffic
+// around the camera) at each device tier as the game sets it up (with "shadowshigh" and "antialiasing" on), frozen,
+// seen from one fixed camera over a city junction. Our frame time is compared with a raw raylib loop drawing the
+// same meshes with the same look's features written directly against raylib (exported from the same scene, the
+// same camera, the same shaders): with none of them, each alone, and all that the tier switches on. Ours and raw
+// runs alternate, so a change in the machine's load touches both. Also writes screenshots of every run.
+//
+// Arguments: DIR (screenshots), then optionally TIER (0-3, one tier alone) and FRAMES (per run, default 40).
 using System.Numerics;
 using Raylib_cs;
 using Zentaro.Engine.Core;
 using Zentaro.Engine.Desktop;
 using Zentaro.Engine.Rendering;
-using Zentaro.Engine.Storage;
-using Zentaro.Engine.Time;
 using Zentaro.Engine.UI;
-using Zentaro.Game;
 using Zentaro.Game.Data;
-using Zentaro.Game.World;
 using Zentaro.Bench.Draw;
 using Zentaro.TestSupport.Scenes;
-using Zentaro.Game.Driving;
 
-const int Frames = 400;
+const int Rounds = 2;
 string shots = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "zentaro-draw");
-// A second argument times one switch set alone (0 none, 1 shadows, 2 glow, 3 anti-aliasing, 5 all) and skips the screenshots.
-int? only = args.Length > 1 && int.TryParse(args[1], out var pick) ? pick : null;
+int[] tiers = args.Length > 1 && int.TryParse(args[1], out var one) && one is >= 0 and <= 3 ? [one] : [0, 1, 2, 3];
+int frames = args.Length > 2 && int.TryParse(args[2], out var n) && n >= 8 ? n : 40;
 Directory.CreateDirectory(shots);
 if (DesktopHost.DisplayProblem() is { } problem) { Console.Error.WriteLine(problem); return 3; }
 
-string folder = Path.Combine(Path.GetTempPath(), "zentaro-draw-prefs-" + Guid.NewGuid().ToString("N"));
-Directory.CreateDirectory(folder);
-using var drive = DriveFixture.Start(new DriveOptions { Frames = 600, Seed = 7, PrefsFolder = folder, DeviceRange = 2 });
-var runtime = drive.Runtime;
-
-var view = JunctionView.Pin(runtime);
-Console.WriteLine($"junction '{view.Junction.Name}' at {view.Junction.Transform.Position}, camera at {view.Camera.Transform.Position}");
-
-// Red, then green, for the head that faces the camera; the HUD is hidden (the raw loop has none).
-foreach (var canvas in runtime.FindObjectsOfType<Canvas>()) canvas.GameObject.SetActive(false);
-// The raw loop draws the pinned camera's view only: the sky camera's pass is left out and the camera clears to the sky itself.
-runtime.Find("SkyCamera")?.SetActive(false);
-view.Camera.ClearFlags = CameraClearFlags.Skybox;
-view.StepUntil(runtime, red: true);
-if (only == null) Shot(runtime, Path.Combine(shots, "junction_red.png"));
-view.StepUntil(runtime, red: false);
-runtime.Step(90, 1.0 / 60.0);
-if (only == null) Shot(runtime, Path.Combine(shots, "junction_green.png"));
-
-// Frozen scene for timing: nothing moves, nothing is spawned.
-runtime.Time.TimeScale = 0f;
-var pose = (view.Camera.Transform.Position, view.Camera.Transform.Rotation);
-
-// The look's switches, each alone and all together, on the same frozen scene: tiers 1 and below draw none of
-// them; tiers 2 and 3 draw glow, and shadows and anti-aliasing when their settings are on.
-var sun = runtime.Rendering.Sun;
-var glow = view.Camera.GetComponent<GlowEffect>() ?? view.Camera.GameObject.AddComponent<GlowEffect>();
-var quality = runtime.Rendering.Quality;
-void Features(bool shadows, bool glowOn, bool aa)
+var tables = new List<string>();
+foreach (int tier in tiers)
 {
-    if (sun != null) sun.Shadows = shadows ? ShadowQuality.Hard : ShadowQuality.None;
-    glow.Enabled = glowOn;
-    quality.AntiAliasing = aa ? 2 : 0;
+    string folder = Path.Combine(Path.GetTempPath(), "zentaro-draw-prefs-" + Guid.NewGuid().ToString("N"));
+    Directory.CreateDirectory(folder);
+    using (var drive = DriveFixture.Start(new DriveOptions
+    {
+        Frames = 600, Seed = 7, PrefsFolder = folder, DeviceRange = tier, SkipTutorial = true,
+        BeforeStart = _ => { Level.SetShadowsHigh(true); Level.SetAntialiasing(true); },
+    }))
+    {
+        tables.Add(Bench(drive.Runtime, tier));
+    }
+    try { Directory.Delete(folder, true); } catch (IOException) { }
 }
-var configs = new (string Name, bool Shadows, bool Glow, bool Aa)[]
-{
-    ("none (tiers -1 to 1)", false, false, false),
-    ("shadows", true, false, false),
-    ("glow", false, true, false),
-    ("anti-aliasing", false, false, true),
-    ("glow only (tiers 2-3, settings off)", false, true, false),
-    ("all (tiers 2-3, settings on)", true, true, true),
-};
-var results = new List<(string Name, double Frame, double Sim)>();
-foreach (var c in only is { } o ? configs.Skip(Math.Clamp(o, 0, configs.Length - 1)).Take(1) : configs)
-{
-    Features(c.Shadows, c.Glow, c.Aa);
-    var run = DesktopHost.Run(runtime, new DesktopOptions { Frames = Frames, FixedStep = true, TargetFps = 0, Audio = false,
-        ScreenshotPath = Path.Combine(shots, "ours_" + results.Count + ".png") });
-    results.Add((c.Name, Median(run.FrameMilliseconds.ToArray().Skip(Frames / 4)), Median(run.SimulationMilliseconds.ToArray().Skip(Frames / 4))));
-}
-if (pose != (view.Camera.Transform.Position, view.Camera.Transform.Rotation)) Console.WriteLine("the camera moved while timing");
-// The raw loop runs last, on the scene as it stood, with none of the switches (as tiers -1 to 1).
-Features(false, false, false);
-var export = SceneExport.From(runtime, view.Camera, 1280, 720);
-double raw = RawRaylib.Run(export, Frames, Path.Combine(shots, "raw.png"));
-
-Console.WriteLine($"drawn: {export.Items.Count} renderers, {export.Triangles} triangles, {export.MeshCount} distinct meshes, {export.TrafficCars} traffic cars in view");
-Console.WriteLine($"raw raylib: {raw:F2} ms per frame (median)");
-double plain = only is null or 0 ? results[0].Frame : double.NaN;
-Console.WriteLine("| features | ours ms/frame | of which simulation | ratio ours / raw | cost over none |");
-Console.WriteLine("|---|---|---|---|---|");
-foreach (var r in results)
-    Console.WriteLine($"| {r.Name} | {r.Frame:F2} | {r.Sim:F2} | {r.Frame / raw:F3} | {r.Frame - plain:+0.00;-0.00} ms |");
-if (!double.IsNaN(plain)) Console.WriteLine($"ratio ours / raw with no features: {plain / raw:F3}  (goal: within 1.15)");
-try { Directory.Delete(folder, true); } catch (IOException) { }
+Console.WriteLine();
+Console.WriteLine($"Frame times are medians over {Rounds} alternating runs of {frames} frames each (the first quarter of each run left out), 1280x720.");
+foreach (var t in tables) Console.WriteLine(t);
 return 0;
+
+string Bench(Runtime runtime, int tier)
+{
+    var view = JunctionView.Pin(runtime);
+    var cam = view.Camera;
+    Console.WriteLine($"tier {tier}: junction '{view.Junction.Name}' at {view.Junction.Transform.Position}, camera at {cam.Transform.Position}");
+    // The HUD is hidden (the raw loop has none).
+    foreach (var canvas in runtime.FindObjectsOfType<Canvas>()) canvas.GameObject.SetActive(false);
+    // The raw loop draws the pinned camera's view only: the sky camera's pass and the other cameras (the HUD's
+    // minimap, drawn into a picture the hidden HUD would show) are left out, and the camera clears to the sky itself.
+    runtime.Find("SkyCamera")?.SetActive(false);
+    var cameras = new List<Camera>();
+    runtime.Rendering.GetCamerasInDrawOrder(cameras);
+    foreach (var other in cameras.Where(c => c != cam))
+    {
+        Console.WriteLine($"left out: camera '{other.GameObject.Name}'");
+        other.Enabled = false;
+    }
+    cam.ClearFlags = CameraClearFlags.Skybox;
+    view.StepUntil(runtime, red: true);
+    if (tier == tiers[^1]) Shot(runtime, Path.Combine(shots, "junction_red.png"));
+    view.StepUntil(runtime, red: false);
+    for (int i = 0; i < 90; i++) { runtime.Step(1, 1.0 / 60.0); view.Hold(); }
+    if (tier == tiers[^1]) Shot(runtime, Path.Combine(shots, "junction_green.png"));
+
+    // Frozen scene for timing: nothing moves, nothing is spawned.
+    runtime.Time.TimeScale = 0f;
+    view.Hold();
+    runtime.Step(1, 1.0 / 60.0);
+    if (Vector3.Distance(cam.Transform.Position, view.Pose.Position) > 0.01f)
+        Console.Error.WriteLine($"warning: the pinned camera moved to {cam.Transform.Position} in a frozen step; the timings may not be of the junction view");
+    view.Hold();
+    var pose = (cam.Transform.Position, cam.Transform.Rotation);
+    var world = runtime.Rendering;
+    var sun = world.Sun;
+    var quality = world.Quality;
+    if (quality.ResolutionScale < 0.999f) Console.WriteLine($"the 3D view is drawn at {quality.ResolutionScale:0.00} of the window; the raw loop draws it whole");
+    var glow = cam.GetComponent<GlowEffect>() ?? cam.GameObject.AddComponent<GlowEffect>();
+    // What the tier itself switches on, as the drive set it up.
+    var own = (Shadows: sun != null && sun.Shadows != ShadowQuality.None, Glow: GlowEffect.IsOn(cam, out _), Aa: quality.AntiAliasing > 0);
+    var ownShadow = sun?.Shadows ?? ShadowQuality.None;
+    void Features(bool shadows, bool glowOn, bool aa)
+    {
+        if (sun != null) sun.Shadows = shadows ? (ownShadow == ShadowQuality.None ? ShadowQuality.Hard : ownShadow) : ShadowQuality.None;
+        glow.Enabled = glowOn;
+        quality.AntiAliasing = aa ? 2 : 0;
+    }
+    var configs = new List<(string Name, bool Shadows, bool Glow, bool Aa)>
+    {
+        ("none", false, false, false),
+        ("shadows alone", true, false, false),
+        ("glow alone", false, true, false),
+        ("MSAA alone", false, false, true),
+    };
+    bool ownIsNone = !own.Shadows && !own.Glow && !own.Aa;
+    if (ownIsNone) configs[0] = ($"none (as tier {tier} sets it)", false, false, false);
+    else configs.Add(($"as tier {tier} sets it:{(own.Shadows ? " shadows" : "")}{(own.Glow ? " glow" : "")}{(own.Aa ? " MSAA" : "")}", own.Shadows, own.Glow, own.Aa));
+
+    var ours = configs.Select(_ => new List<double>()).ToArray();
+    var sims = configs.Select(_ => new List<double>()).ToArray();
+    var raws = configs.Select(_ => new List<double>()).ToArray();
+    var exports = new SceneExport[configs.Count];
+    for (int round = 0; round < Rounds; round++)
+        for (int i = 0; i < configs.Count; i++)
+        {
+            var c = configs[i];
+            Features(c.Shadows, c.Glow, c.Aa);
+            bool lastRound = round == Rounds - 1;
+            string? oursShot = lastRound ? Path.Combine(shots, $"tier{tier}_{i}_ours.png") : null;
+            string? rawShot = lastRound ? Path.Combine(shots, $"tier{tier}_{i}_raw.png") : null;
+            var run = Open(runtime, new DesktopOptions { Frames = frames, FixedStep = true, TargetFps = 0, Audio = false, ScreenshotPath = oursShot });
+            ours[i].AddRange(run.FrameMilliseconds.ToArray().Skip(frames / 4));
+            sims[i].AddRange(run.SimulationMilliseconds.ToArray().Skip(frames / 4));
+            exports[i] ??= SceneExport.From(runtime, cam, 1280, 720);
+            var rawTimes = RawRaylib.Run(exports[i], frames, rawShot);
+            raws[i].AddRange(rawTimes.Skip(frames / 4));
+            Console.WriteLine($"tier {tier}, {c.Name}, round {round + 1}: ours {Median(run.FrameMilliseconds.ToArray().Skip(frames / 4).ToList()):F1} ms, raw {Median(rawTimes.Skip(frames / 4).ToList()):F1} ms");
+        }
+    if (pose != (cam.Transform.Position, cam.Transform.Rotation)) Console.WriteLine("the camera moved while timing");
+
+    var all = exports[^1];
+    var w = new StringWriter();
+    w.WriteLine();
+    w.WriteLine($"### Tier {tier}: {all.Items.Count} renderers drawn ({all.Triangles} triangles, {all.MeshCount} distinct meshes, {all.TrafficCars} traffic cars in view), fog {(all.FogMode != 0 ? "on" : "off")}, {all.Lights.Count} local lights, {all.Textured} textured");
+    var sh = exports.FirstOrDefault(e => e.ShadowSize > 0);
+    var gl = exports.FirstOrDefault(e => e.Glow != null);
+    if (sh != null) w.WriteLine($"shadows: a {sh.ShadowSize}x{sh.ShadowSize} map over {sh.Casters.Count} casters; " +
+        $"glow: {gl?.Emitters.Count ?? 0} shining meshes, {gl?.Occluders.Count ?? 0} hiding meshes, a {1280 / 4}x{720 / 4} picture");
+    w.WriteLine();
+    w.WriteLine("| features | raw ms | ours ms | of which simulation | ratio ours / raw | raw cost over none | ours cost over none | pixels differing |");
+    w.WriteLine("|---|---|---|---|---|---|---|---|");
+    double raw0 = Median(raws[0]), ours0 = Median(ours[0]);
+    for (int i = 0; i < configs.Count; i++)
+    {
+        double r = Median(raws[i]), o = Median(ours[i]);
+        string diff = Differing(Path.Combine(shots, $"tier{tier}_{i}_ours.png"), Path.Combine(shots, $"tier{tier}_{i}_raw.png"));
+        string cost(double x, double x0) => i == 0 ? "-" : $"{x - x0:+0.00;-0.00} ms";
+        w.WriteLine($"| {configs[i].Name} | {r:F2} | {o:F2} | {Median(sims[i]):F2} | {o / r:F3} | {cost(r, raw0)} | {cost(o, ours0)} | {diff} |");
+    }
+    Console.Write(w.ToString());
+    return w.ToString();
+}
 
 static void Shot(Runtime runtime, string path)
 {
-    DesktopHost.Run(runtime, new DesktopOptions { Frames = 2, FixedStep = true, Audio = false, ScreenshotPath = path });
+    Open(runtime, new DesktopOptions { Frames = 2, FixedStep = true, Audio = false, ScreenshotPath = path });
     Console.WriteLine($"wrote {path}");
 }
 
-static double Median(IEnumerable<double> values)
+// Under a loaded virtual screen a window now and then fails to open; a moment later it opens.
+static DesktopRunResult Open(Runtime runtime, DesktopOptions options)
+{
+    for (int tries = 1; ; tries++)
+    {
+        try { return DesktopHost.Run(runtime, options); }
+        catch (DesktopUnavailableException) when (tries < 6)
+        {
+            Console.WriteLine($"our window did not open (try {tries}); trying again");
+            Thread.Sleep(300);
+        }
+    }
+}
+
+static double Median(List<double> values)
 {
     var a = values.ToArray();
     Array.Sort(a);
-    return a.Length == 0 ? 0 : a[a.Length / 2];
+    return a.Length == 0 ? double.NaN : a[a.Length / 2];
+}
+
+// Share of pixels where the two pictures differ by more than 8 in some channel.
+static string Differing(string a, string b)
+{
+    if (!File.Exists(a) || !File.Exists(b)) return "?";
+    var ia = Raylib.LoadImage(a);
+    var ib = Raylib.LoadImage(b);
+    try
+    {
+        if (ia.Width != ib.Width || ia.Height != ib.Height) return "sizes differ";
+        long differ = 0;
+        for (int y = 0; y < ia.Height; y++)
+            for (int x = 0; x < ia.Width; x++)
+            {
+                var p = Raylib.GetImageColor(ia, x, y);
+                var q = Raylib.GetImageColor(ib, x, y);
+                if (Math.Abs(p.R - q.R) > 8 || Math.Abs(p.G - q.G) > 8 || Math.Abs(p.B - q.B) > 8) differ++;
+            }
+        return $"{100.0 * differ / ((long)ia.Width * ia.Height):0.00}%";
+    }
+    finally { Raylib.UnloadImage(ia); Raylib.UnloadImage(ib); }
 }

@@ -419,6 +419,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private void DrawRenderers(Camera cam, RenderWorld world, in Matrix4x4 worldToCamera, float aspect)
     {
         var renderers = world.Renderers;
+        // Most meshes share their neighbours' settings: a uniform is set only when it changes from the last draw.
+        Vector3 lastEmission = new(-1f);
+        int lastUnlit = -1, lastReceive = -1;
+        float lastReflectivity = -1f;
         for (int i = 0; i < renderers.Count; i++)
         {
             var mr = renderers[i];
@@ -432,11 +436,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var color = mat?.Color ?? EngineColor.White;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(mat?.Texture);
-            Raylib.SetShaderValue(_shader, _locEmission, mat != null ? Rgb(mat.EmissionColor) : Vector3.Zero, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_shader, _locUnlit, mat is { Unlit: true } ? 1 : 0, ShaderUniformDataType.Int);
-            Raylib.SetShaderValue(_shader, _locReflectivity, mat?.Reflectivity ?? 0f, ShaderUniformDataType.Float);
+            var emission = mat != null ? Rgb(mat.EmissionColor) : Vector3.Zero;
+            int unlit = mat is { Unlit: true } ? 1 : 0, receive = mr.ReceiveShadows ? 1 : 0;
+            float reflectivity = mat?.Reflectivity ?? 0f;
+            if (emission != lastEmission) Raylib.SetShaderValue(_shader, _locEmission, lastEmission = emission, ShaderUniformDataType.Vec3);
+            if (unlit != lastUnlit) Raylib.SetShaderValue(_shader, _locUnlit, lastUnlit = unlit, ShaderUniformDataType.Int);
+            if (reflectivity != lastReflectivity) Raylib.SetShaderValue(_shader, _locReflectivity, lastReflectivity = reflectivity, ShaderUniformDataType.Float);
             SetReflection(mat);
-            Raylib.SetShaderValue(_shader, _locReceiveShadows, mr.ReceiveShadows ? 1 : 0, ShaderUniformDataType.Int);
+            if (receive != lastReceive) Raylib.SetShaderValue(_shader, _locReceiveShadows, lastReceive = receive, ShaderUniformDataType.Int);
             Raylib.DrawMesh(gpu.Value, _material, Matrix4x4.Transpose(mr.Transform.LocalToWorld));
         }
     }

@@ -11,19 +11,6 @@ namespace Zentaro.Engine.Desktop;
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    private const string DepthVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
-    private const string DepthFragment = """
-        #version 330
-        out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
-        """;
-
     private Shader _depthShader;
     private Raylib_cs.Material _depthMaterial;
     private uint _fbo, _depthTexture;
@@ -47,7 +34,7 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public void Load()
     {
-        _depthShader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
+        _depthShader = Raylib.LoadShaderFromMemory(PassShaders.PositionVertex, PassShaders.DepthFragment);
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
         _loaded = true;
@@ -72,7 +59,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         if (!_loaded) return;
         var settings = ShadowSettings.For(world);
         var sun = world.Sun;
-        var viewer = world.MainCamera ?? LastScreenCamera(cameras);
+        var viewer = Viewer(world, cameras);
         if (!settings.Enabled || sun == null || viewer == null) return;
         EnsureTarget(settings.MapSize);
 
@@ -97,15 +84,14 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.ColorMask(false, false, false, false);
 
         var renderers = world.Renderers;
-        float reach = settings.HalfExtent * 1.5f;
-        var centre = viewer.Transform.Position;
         for (int i = 0; i < renderers.Count; i++)
         {
             var mr = renderers[i];
-            if (!mr.CastShadows || mr.Mesh == null || mr.Material is { Unlit: true }) continue;
+            if (!Casts(mr)) continue;
             var (c, r) = mr.WorldBounds;
-            if (Vector2.Distance(new Vector2(c.X, c.Z), new Vector2(centre.X, centre.Z)) - r > reach) continue;
-            var mesh = gpu.Mesh(mr.Mesh);
+            // Only what reaches into the map's box can leave a shadow in it.
+            if (!settings.Covers(view, c, r)) continue;
+            var mesh = gpu.Mesh(mr.Mesh!);
             if (mesh == null) continue;
             Raylib.DrawMesh(mesh.Value, _depthMaterial, Matrix4x4.Transpose(mr.Transform.LocalToWorld));
         }
@@ -121,6 +107,12 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Active = true;
     }
+
+    /// <summary>Whether a renderer draws into the sun's map at all (before the test against the map's box).</summary>
+    internal static bool Casts(MeshRenderer mr) => mr.CastShadows && mr.Mesh != null && mr.Material is not { Unlit: true };
+
+    /// <summary>The camera the map is centred on: the main camera, else the last one drawn to the screen.</summary>
+    internal static Camera? Viewer(RenderWorld world, List<Camera> cameras) => world.MainCamera ?? LastScreenCamera(cameras);
 
     private static Camera? LastScreenCamera(List<Camera> cameras)
     {

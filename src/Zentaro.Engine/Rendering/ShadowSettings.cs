@@ -33,6 +33,21 @@ public readonly record struct ShadowSettings(int MapSize, float HalfExtent, bool
         };
     }
 
+    /// <summary>Distance from the sun's eye point back of the map's centre; the map's depth reaches twice as far.</summary>
+    public const float SunBack = 400f;
+
+    /// <summary>
+    /// Whether a bounding sphere reaches into the map drawn with <paramref name="lightView"/> (the view of
+    /// <see cref="LightMatrices"/>): only such meshes can cast a shadow the map holds.
+    /// </summary>
+    public bool Covers(in Matrix4x4 lightView, Vector3 centre, float radius)
+    {
+        var p = Vector3.Transform(centre, lightView);
+        if (MathF.Abs(p.X) - radius > HalfExtent || MathF.Abs(p.Y) - radius > HalfExtent) return false;
+        // The view looks down -Z; the map holds depths 1 to twice the sun's distance.
+        return -p.Z + radius >= 1f && -p.Z - radius <= SunBack * 2f;
+    }
+
     /// <summary>
     /// The sun's view and orthographic projection (row-vector convention) for a map centred on a point, with the
     /// centre snapped to whole texels so the shadows' edges hold still as the viewer moves.
@@ -41,7 +56,7 @@ public readonly record struct ShadowSettings(int MapSize, float HalfExtent, bool
     {
         var dir = sunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(sunDirection) : -Vector3.UnitY;
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        const float back = 400f;
+        const float back = SunBack;
         var view = Matrix4x4.CreateLookAt(centre - dir * back, centre, up);
         if (MapSize > 0)
         {

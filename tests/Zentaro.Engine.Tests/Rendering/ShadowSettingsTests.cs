@@ -45,4 +45,22 @@ public sealed class ShadowSettingsTests
         var edge = Vector4.Transform(new Vector4(centre + new Vector3(80f, 0f, 0f), 1f), view * proj);
         Assert.True(MathF.Abs(edge.X) > 1f || MathF.Abs(edge.Y) > 1f, $"beyond the cover is off the map: {edge}");
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, true)]        // at the centre
+    [InlineData(48f, 0f, 0f, 1f, true)]       // inside the edge
+    [InlineData(53f, 0f, 0f, 1f, false)]      // beyond the edge, small
+    [InlineData(53f, 0f, 0f, 5f, true)]       // its centre beyond, its bulk reaching in
+    [InlineData(0f, 0f, 120f, 1f, false)]     // beyond the edge the other way
+    [InlineData(0f, 300f, 0f, 1f, true)]      // high above, between the sun and the ground: still casts
+    [InlineData(0f, 600f, 0f, 1f, false)]     // behind the sun's eye point
+    [InlineData(0f, -900f, 0f, 1f, false)]    // past the far end of the map's depth
+    public void A_mesh_is_drawn_into_the_map_only_where_it_reaches_the_maps_box(float x, float y, float z, float radius, bool covered)
+    {
+        var s = new ShadowSettings(ShadowSettings.HardMapSize, 50f, false);
+        var centre = new Vector3(10f, 0f, 20f);
+        // The sun straight above: the map's box is the square of ground round the centre.
+        var (view, _) = s.LightMatrices(-Vector3.UnitY, centre);
+        Assert.Equal(covered, s.Covers(view, centre + new Vector3(x, y, z), radius));
+    }
 }
