@@ -56,7 +56,7 @@ public sealed class GroundUnderRoadsTests(WorldFixture fixture)
         rt.Scenes.LoadScene(sceneName);
         rt.Step(1);
         var content = fixture.Scene(sceneName);
-        var specs = content.Colliders.GroupBy(c => c.Name).ToDictionary(g => g.Key, g => g.First());
+        var collidersByName = content.Colliders.GroupBy(c => c.Name).ToDictionary(g => g.Key, g => g.First());
         var faults = new List<string>();
         int probes = 0, bad = 0;
         var hits = new List<RaycastHit>();
@@ -75,14 +75,14 @@ public sealed class GroundUnderRoadsTests(WorldFixture fixture)
             }
             var hit = hits[first];
             string name = hit.Collider.GameObject.Name;
-            specs.TryGetValue(name, out var spec);
+            collidersByName.TryGetValue(name, out var collider);
             // A corner of a junction square that runs under the corner building is no road to drive on.
-            if (spec?.Kind == ColliderKind.Building) continue;
+            if (collider?.Kind == ColliderKind.Building) continue;
             if (MathF.Abs(hit.Point.Y - p.Y) > 0.05f)
                 Fault($"{where} at {p}: {name} at {hit.Point.Y:F2}");
-            else if (spec is { Kind: ColliderKind.Ground }
-                     && spec.Center.Y + spec.Size.Y / 2f - (spec.Center.Y - spec.Size.Y / 2f) < MinDepth)
-                Fault($"{where} at {p}: {name} only {spec.Size.Y:F1} m deep");
+            else if (collider is { Kind: ColliderKind.Ground }
+                     && collider.Center.Y + collider.Size.Y / 2f - (collider.Center.Y - collider.Size.Y / 2f) < MinDepth)
+                Fault($"{where} at {p}: {name} only {collider.Size.Y:F1} m deep");
         }
         Assert.True(probes > 1000, $"{sceneName}: only {probes} probes");
         Assert.True(bad == 0, $"{sceneName}: {bad} of {probes} probes fail, first: " + string.Join("; ", faults));
