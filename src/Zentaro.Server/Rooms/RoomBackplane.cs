@@ -35,6 +35,11 @@ internal sealed class RoomBackplane
     /// <summary>Live servers other than this one, as the last heartbeat counted them.</summary>
     public volatile int OtherServers;
 
+    private int _heardFromOthers;
+
+    /// <summary>How many messages of other servers arrived so far; a count read from the registry before one of them is stale.</summary>
+    public int HeardFromOthers => Volatile.Read(ref _heardFromOthers);
+
     public bool IsConnected => Redis.IsConnected;
 
     /// <summary>Subscribes; messages are handled one at a time in the order they were published, so each sender's events stay in order.</summary>
@@ -115,6 +120,7 @@ internal sealed class RoomBackplane
             var r = new BinaryReader(new MemoryStream(bytes), Encoding.UTF8);
             var kind = (Kind)r.ReadByte();
             if (r.ReadString() == _serverId) return;
+            Interlocked.Increment(ref _heardFromOthers);
             if (OtherServers < 1) OtherServers = 1;
             string target = r.ReadString();
             switch (kind)

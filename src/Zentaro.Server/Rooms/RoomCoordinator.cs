@@ -133,9 +133,12 @@ public sealed class RoomCoordinator : BackgroundService
                     await backplane.StartAsync();
                     subscribed = true;
                 }
+                int heardBefore = backplane.HeardFromOthers;
                 var (alive, live) = await Redis.HeartbeatAsync(lease);
                 if (first || live - 1 > backplane.OtherServers) backplane.PublishHello();
-                backplane.OtherServers = live - 1;
+                // A server that said hello while the heartbeat read the registry is not in its count yet:
+                // the count may rise now, but falls only when no other server spoke meanwhile.
+                if (live - 1 >= backplane.OtherServers || backplane.HeardFromOthers == heardBefore) backplane.OtherServers = live - 1;
                 if (!_registryReady) _log.LogInformation("Room registry ready again");
                 _registryReady = true;
                 if ((!alive && !first) || _restoreNeeded)
